@@ -1,0 +1,68 @@
+using Ooze.Engine.Core;
+using Ooze.Engine.Input;
+
+namespace Ooze.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine with no window and no audio device, on a fixed 1/60 s clock for both scaled and real time,
+/// so tests, benchmarks and --headless runs repeat exactly for a given seed. Input comes from a script.
+/// With no data folder given it makes a temporary one and deletes it on dispose.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    readonly bool m_OwnsDataFolder;
+
+    public HeadlessHost(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (options.DataFolder is null)
+        {
+            options = options with { DataFolder = Path.Combine(Path.GetTempPath(), "ooze-test-" + Guid.NewGuid().ToString("N")) };
+            m_OwnsDataFolder = true;
+        }
+        options = options with { Headless = true };
+        Directory.CreateDirectory(options.DataFolder!);
+        Options = options;
+        Runtime = EngineSetup.CreateRuntime(options);
+        Runtime.GetSystem<InputSystem>().Source = Input;
+    }
+
+    public EngineOptions Options { get; }
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; } = new();
+    public string DataFolder => Options.DataFolder!;
+
+    public void RunFrame()
+    {
+        Runtime.Current = Runtime;
+        Runtime.Frame(FrameSeconds);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (m_OwnsDataFolder)
+        {
+            try { Directory.Delete(DataFolder, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}
