@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.Input;
+using Raylib_cs;
+
+namespace Ooze.Desktop;
+
+/// <summary>What the window run should do beyond playing: stop after some frames, save the last one.</summary>
+public sealed record DesktopRunOptions
+{
+    public int? MaxFrames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Ooze";
+}
+
+/// <summary>
+/// The window host: a resizable portrait window that letterboxes the 9:16 game view, feeds mouse and keys to
+/// the engine, draws the scene and the UI into an off-screen target of the view's size, and plays audio.
+/// The only part of the program that knows the graphics library.
+/// </summary>
+public sealed class DesktopHost
+{
+    const float Aspect = 9f / 16f;
+
+    /// <summary>False when no display server is reachable; opening a window then would crash the process.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window, runs <paramref name="boot"/> on the fresh runtime, then plays until closed. Returns the exit code.</summary>
+    public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("ooze: no display found (DISPLAY is not set): a window needs a display; use --headless or run under xvfb-run.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var (w, h) = InitialWindowSize();
+        Raylib.InitWindow(w, h, run.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("ooze: the window could not be opened.");
+            return 2;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
+        Raylib.SetTargetFPS(60);
+
+        var runtime = EngineSetup.CreateRuntime(options);
+        var input = new WindowInput();
+        runtime.GetSystem<InputSystem>().Source = input;
+        DesktopAudio.Attach(runtime);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        RenderTexture2D target = default;
+        int frames = 0;
+        bool focused = true;
+        int exitCode = 0;
+        try
+        {
+            boot(runtime);
+            var clock = Stopwatch.StartNew();
+            double last = 0;
+            while (!Raylib.WindowShouldClose() && !runtime.Screen.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    runtime.SetApplicationPaused(!focused);
+                }
+
+                var view = ViewRect();
+                runtime.Screen.Width = (int)view.Width;
+                runtime.Screen.Height = (int)view.Height;
+                input.View = view;
+
+                double now = clock.Elapsed.TotalSeconds;
+                runtime.Frame((float)(now - last));
+                last = now;
+                frames++;
+
+                target = EnsureTarget(target, (int)view.Width, (int)view.Height);
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(0, 0, 0, 255));
+                scene.Draw(runtime, target.Texture.Width, target.Texture.Height);
+                ui.Draw(runtime, target.Texture.Width, target.Texture.Height);
+                Raylib.EndTextureMode();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(12, 12, 16, 255));
+                // Render targets are stored upside down: a negative source height flips them back.
+                var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0f, Color.White);
+                Raylib.EndDrawing();
+
+                bool last_ = run.MaxFrames is int max && frames >= max;
+                var shot = runtime.Screen.PendingScreenshot ?? (last_ ? run.ScreenshotPath : null);
+                if (shot is not null)
+                {
+                    SaveScreenshot(target, shot);
+                    runtime.Screen.PendingScreenshot = null;
+                }
+                if (last_) break;
+            }
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            runtime.Dispose();
+            scene.Dispose();
+            ui.Dispose();
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            DesktopAudio.Detach();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    static (int, int) InitialWindowSize()
+    {
+        int w = 540, h = 960;
+        // The monitor is only known once a window exists; ask with a hidden one.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        Raylib.CloseWindow();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        if (monitorH > 0 && h > monitorH * 0.9f)
+        {
+            h = (int)(monitorH * 0.9f);
+            w = (int)(h * Aspect);
+        }
+        return (w, h);
+    }
+
+    /// <summary>The 9:16 area of the window the game draws in; the rest is bars.</summary>
+    static Rectangle ViewRect()
+    {
+        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        float vw = ww, vh = ww / Aspect;
+        if (vh > wh) { vh = wh; vw = wh * Aspect; }
+        vw = MathF.Max(1, MathF.Floor(vw));
+        vh = MathF.Max(1, MathF.Floor(vh));
+        return new Rectangle(MathF.Floor((ww - vw) / 2), MathF.Floor((wh - vh) / 2), vw, vh);
+    }
+
+    static RenderTexture2D EnsureTarget(RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        var t = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        return t;
+    }
+
+    static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) EngineLog.Info("screenshot saved: " + full);
+        else EngineLog.Error("screenshot could not be written: " + full);
+    }
+}

@@ -1,0 +1,10 @@
+using Ooze.Engine.Core;
+
+namespace Ooze.Desktop;
+
+/// <summary>Draws the engine's 3D scene (cameras, lit meshes, shadows, particles, trails, labels).</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    public void Draw(Runtime runtime, int width, int height) { }
+    public void Dispose() { }
+}

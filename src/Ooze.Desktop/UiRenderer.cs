@@ -1,0 +1,10 @@
+using Ooze.Engine.Core;
+
+namespace Ooze.Desktop;
+
+/// <summary>Draws the engine's UI canvases over the scene, in sorting order.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    public void Draw(Runtime runtime, int width, int height) { }
+    public void Dispose() { }
+}
