@@ -58,8 +58,9 @@ public sealed class DesktopHost
         var input = new WindowInput();
         runtime.GetSystem<InputSystem>().Source = input;
         DesktopAudio.Attach(runtime);
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer();
+        var fonts = new FontLibrary(options.ContentRoot);
+        var scene = new SceneRenderer(fonts);
+        var ui = new UiRenderer(fonts);
         RenderTexture2D target = default;
         int frames = 0;
         bool focused = true;
@@ -89,6 +90,7 @@ public sealed class DesktopHost
                 last = now;
                 frames++;
 
+                fonts.BeginFrame();
                 target = EnsureTarget(target, (int)view.Width, (int)view.Height);
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(0, 0, 0, 255));
@@ -123,6 +125,7 @@ public sealed class DesktopHost
             runtime.Dispose();
             scene.Dispose();
             ui.Dispose();
+            fonts.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             DesktopAudio.Detach();
             Raylib.CloseWindow();
@@ -138,7 +141,6 @@ public sealed class DesktopHost
         Raylib.InitWindow(1, 1, "");
         int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         Raylib.CloseWindow();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         if (monitorH > 0 && h > monitorH * 0.9f)
         {
