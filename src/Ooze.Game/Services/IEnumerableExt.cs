@@ -28,7 +28,7 @@ public static class IEnumerableExt
                 yield return inner;
     }
 
-    /// <summary>Runs the action on every element now; one empty result per element.</summary>
+    /// <summary>Runs the action on every element now; one empty result per element. (On a List, C# picks the list's own ForEach.)</summary>
     public static List<ValueTuple> ForEach<T>(this IEnumerable<T> list, Action<T> action) => list.Map(action.ToFunc()).AsList();
 
     public static IEnumerable<T> AllWhere<T>(this IEnumerable<T> list, Func<T, bool> predict)
