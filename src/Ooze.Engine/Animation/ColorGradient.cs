@@ -131,6 +131,8 @@ public sealed class ColorGradient
 
     void EnsureSorted()
     {
+        colorKeys ??= new List<GradientColorKey>();
+        alphaKeys ??= new List<GradientAlphaKey>();
         if (!ReferenceEquals(m_CheckedColors, colorKeys) || !ReferenceEquals(m_CheckedAlphas, alphaKeys)
             || m_CheckedColorCount != colorKeys.Count || m_CheckedAlphaCount != alphaKeys.Count)
             SortKeys();

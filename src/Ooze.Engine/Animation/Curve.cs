@@ -131,6 +131,8 @@ public sealed class Curve
 
     void EnsureSorted()
     {
+        // Content may set the list to null; a curve without keys is 0 everywhere.
+        keys ??= new List<CurveKey>();
         if (!ReferenceEquals(m_CheckedKeys, keys) || m_CheckedCount != keys.Count) SortKeys();
     }
 
