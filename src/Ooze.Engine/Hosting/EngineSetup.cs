@@ -1,4 +1,6 @@
 using System.Reflection;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Hosting;
@@ -12,6 +14,9 @@ public static class EngineSetup
     {
         var runtime = new Runtime(options.Seed);
         runtime.SetService(options);
+        var content = new ContentLibrary(options.ContentRoot);
+        runtime.SetService<IAssetProvider>(content);
+        runtime.SetService(content);
         foreach (var type in SystemTypes())
             runtime.AddSystem((EngineSystem)Activator.CreateInstance(type)!);
         return runtime;
