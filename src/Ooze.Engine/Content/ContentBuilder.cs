@@ -56,9 +56,9 @@ internal sealed partial class ContentBuilder
                 if (template is null) return null;
                 o = Cloner.CloneTree(template.Root);
             }
-            catch (ContentException e)
+            catch (Exception e)
             {
-                m_Faults.Add(e);
+                Record(e, path);
                 return null;
             }
         }
@@ -97,9 +97,9 @@ internal sealed partial class ContentBuilder
                         break;
                 }
             }
-            catch (ContentException e)
+            catch (Exception e)
             {
-                m_Faults.Add(e);
+                Record(e, p);
             }
         }
         // After the instance's own component fields, so an override has the last word.
@@ -147,9 +147,9 @@ internal sealed partial class ContentBuilder
             {
                 BuildComponent(entry, p, o);
             }
-            catch (ContentException e)
+            catch (Exception e)
             {
-                m_Faults.Add(e);
+                Record(e, p);
             }
         }
     }
@@ -275,9 +275,9 @@ internal sealed partial class ContentBuilder
                     if (job.Kind == JobKind.Fields) SetComponentField((Component)job.Target, prop.Name, prop.Value, p);
                     else ApplyOverride((SceneObject)job.Target, prop.Name, prop.Value, p);
                 }
-                catch (ContentException e)
+                catch (Exception e)
                 {
-                    m_Faults.Add(e);
+                    Record(e, p);
                 }
             }
         }
@@ -296,6 +296,13 @@ internal sealed partial class ContentBuilder
 
     // ---- faults ----
     void Fault(string path, string message) => m_Faults.Add(Error(path, message));
+
+    // Anything but a content fault is a bug in a component or an importer: still reported at its place, never a crash.
+    void Record(Exception e, string path)
+    {
+        if (e is ContentException ce) m_Faults.Add(ce);
+        else m_Faults.Add(Error(path, $"{e.GetType().Name}: {(e.InnerException ?? e).Message}"));
+    }
 
     ContentException Error(string path, string message) => new(File, path, message);
 

@@ -97,13 +97,23 @@ public sealed class SceneSystem : EngineSystem
     /// <summary>Moves a load on: all the way for a plain load, one stage step for an async one. True when done.</summary>
     bool Step(SceneLoadOperation op)
     {
-        if (!op.IsAsync)
+        try
         {
-            op.allowSceneActivation = true;
-            while (!op.isDone) StepOnce(op, int.MaxValue);
-            return true;
+            if (!op.IsAsync)
+            {
+                op.allowSceneActivation = true;
+                while (!op.isDone) StepOnce(op, int.MaxValue);
+                return true;
+            }
+            StepOnce(op, Math.Max(1, RootsPerFrame));
         }
-        StepOnce(op, Math.Max(1, RootsPerFrame));
+        catch (Exception e)
+        {
+            EngineLog.Error($"LoadScene '{op.sceneName}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            op.Build?.Discard();
+            op.Build = null;
+            if (!op.isDone) Fail(op, e.Message);
+        }
         return op.isDone;
     }
 
