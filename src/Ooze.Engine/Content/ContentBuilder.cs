@@ -17,8 +17,8 @@ internal sealed partial class ContentBuilder
 
     readonly record struct Job(JobKind Kind, object Target, JsonElement Json, string Path);
 
-    static readonly string s_ObjectKeys = "id, name, tag, layer, active, position, rotation, scale, components, children";
-    static readonly string s_InstanceKeys = "template, id, name, tag, layer, active, position, rotation, scale, overrides, components, children";
+    const string ObjectKeys = "id, name, tag, layer, active, position, rotation, scale, components, children";
+    const string InstanceKeys = "template, id, name, tag, layer, active, position, rotation, scale, overrides, components, children";
 
     readonly ContentLibrary m_Library;
     readonly Dictionary<string, SceneObject> m_Ids = new(StringComparer.Ordinal);
@@ -93,7 +93,7 @@ internal sealed partial class ContentBuilder
                         break;
                     default:
                         if (!SetObjectProperty(o, prop.Name, prop.Value, p))
-                            throw Error(p, $"unknown key '{prop.Name}' (an object has: {(isInstance ? s_InstanceKeys : s_ObjectKeys)})");
+                            throw Error(p, $"unknown key '{prop.Name}' (an object has: {(isInstance ? InstanceKeys : ObjectKeys)})");
                         break;
                 }
             }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
 
@@ -235,7 +236,7 @@ public sealed partial class ContentLibrary : IAssetProvider
         return BuildTemplate(json, file, assetPath);
     }
 
-    Template BuildTemplate(System.Text.Json.JsonElement json, string file, string assetPath)
+    Template BuildTemplate(JsonElement json, string file, string assetPath)
     {
         var builder = new ContentBuilder(this, file);
         var root = builder.BuildRoot(json, "$", assetPath[(assetPath.LastIndexOf('/') + 1)..]);

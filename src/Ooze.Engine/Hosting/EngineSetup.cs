@@ -5,7 +5,7 @@ using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Hosting;
 
-/// <summary>Builds a runtime with every <see cref="AutoSystemAttribute"/> system of the engine.</summary>
+/// <summary>Builds a runtime with every <see cref="AutoSystemAttribute"/> system of the engine and the content library.</summary>
 public static class EngineSetup
 {
     static Type[]? s_SystemTypes;
