@@ -36,15 +36,15 @@ internal sealed partial class ContentBuilder
         // Full type names hold dots too: try "A", then "A.B", ... until a prefix names a component type.
         for (int k = 1; k < parts.Length; k++)
         {
-            var spec = string.Join('.', parts, 0, k);
-            var typeName = spec;
+            var written = string.Join('.', parts, 0, k);
+            var typeName = written;
             int index = 0;
-            int bracket = spec.IndexOf('[');
+            int bracket = written.IndexOf('[');
             if (bracket >= 0)
             {
-                if (!spec.EndsWith(']') || !int.TryParse(spec.AsSpan(bracket + 1, spec.Length - bracket - 2), out index) || index < 0)
-                    throw Error(path, $"'{spec}': an index is written Component[n] with n from 0");
-                typeName = spec[..bracket];
+                if (!written.EndsWith(']') || !int.TryParse(written.AsSpan(bracket + 1, written.Length - bracket - 2), out index) || index < 0)
+                    throw Error(path, $"'{written}': an index is written Component[n] with n from 0");
+                typeName = written[..bracket];
             }
             var type = TypeCatalog.FindComponent(typeName, out var problem, out bool ambiguous);
             if (type is null)
@@ -53,7 +53,7 @@ internal sealed partial class ContentBuilder
                 continue;
             }
             var component = NthComponent(obj, type, index)
-                ?? throw Error(path, $"'{obj.Name}' has no {spec}");
+                ?? throw Error(path, $"'{obj.Name}' has no {written}");
             SetFieldPath(component, parts, k, value, path);
             return;
         }
