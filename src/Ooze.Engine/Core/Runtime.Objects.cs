@@ -11,6 +11,33 @@ public sealed partial class Runtime
         root.RefreshActive();
     }
 
+    /// <summary>
+    /// Takes a loaded scene's detached roots in together. Every active flag of every root is settled before the first
+    /// Awake, so a hook of one root can already find the others; hooks then run root by root, parents first.
+    /// </summary>
+    internal void AdoptScene(IReadOnlyList<SceneObject> roots, Scene scene)
+    {
+        var activated = new List<SceneObject>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            SetRuntime(root);
+            root.RootScene = scene;
+            scene.AddRoot(root);
+            SettleActive(root, true, activated);
+        }
+        for (int i = 0; i < activated.Count; i++) Lifecycle.ActivateObject(activated[i]);
+    }
+
+    static void SettleActive(SceneObject o, bool parentActive, List<SceneObject> activated)
+    {
+        bool now = o.ActiveSelf && parentActive && !o.IsDestroyed && !o.IsDestroying;
+        if (now && !o.ActiveInHierarchy) activated.Add(o);
+        o.SetActiveInHierarchyQuiet(now);
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) SettleActive(ch[i].SceneObject, now, activated);
+    }
+
     /// <summary>A detached tree was parented under a live object.</summary>
     internal void AdoptChild(SceneObject o) => SetRuntime(o);
 

@@ -1,9 +1,11 @@
 using System.Reflection;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Hosting;
 
-/// <summary>Builds a runtime with every <see cref="AutoSystemAttribute"/> system of the engine.</summary>
+/// <summary>Builds a runtime with every <see cref="AutoSystemAttribute"/> system of the engine and the content library.</summary>
 public static class EngineSetup
 {
     static Type[]? s_SystemTypes;
@@ -12,6 +14,9 @@ public static class EngineSetup
     {
         var runtime = new Runtime(options.Seed);
         runtime.SetService(options);
+        var content = new ContentLibrary(options.ContentRoot);
+        runtime.SetService<IAssetProvider>(content);
+        runtime.SetService(content);
         foreach (var type in SystemTypes())
             runtime.AddSystem((EngineSystem)Activator.CreateInstance(type)!);
         return runtime;

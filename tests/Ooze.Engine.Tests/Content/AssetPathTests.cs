@@ -1,0 +1,125 @@
+using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+
+namespace Ooze.Engine.Tests.Content;
+
+public sealed class AssetPathTests : IDisposable
+{
+    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
+    readonly LogCapture m_Log = new();
+
+    public void Dispose()
+    {
+        m_Log.Dispose();
+        m_Host.Dispose();
+    }
+
+    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
+
+    static Type TypeOf(string name) => name switch
+    {
+        "color" => typeof(TestColorAsset),
+        "text" => typeof(TextAsset),
+        "object" => typeof(object),
+        "SceneObject" => typeof(SceneObject),
+        "ContentProbe" => typeof(ContentProbe),
+        "LoadProbe" => typeof(LoadProbe),
+        "Transform" => typeof(Transform),
+        "Template" => typeof(Template),
+        _ => throw new ArgumentException(name),
+    };
+
+    const string Item = "Scene/Battle/物件/道具/Item05/Item05";
+
+    public static TheoryData<string, string, string> Paths => new()
+    {
+        // Two files share the base name Item05: the asked type picks one; text is the last choice for "object".
+        { Item, "color", $"color #FFCC00FF '{Item}'" },
+        { Item, "text", "text 'item five'" },
+        { Item, "object", $"color #FFCC00FF '{Item}'" },
+        { "Data/Table", "text", "text '[\"a\", \"b\"]'" },
+        { "Data/Table", "color", "color #0000FFFF 'Data/Table'" },
+        // Table.testasset.json is a test asset, not a text file named "Table.testasset".
+        { "Data/Table.testasset", "text", "null" },
+        { "Templates/Turret", "SceneObject", "object Turret" },
+        { "Templates/Turret", "ContentProbe", "ContentProbe on Turret" },
+        { "Templates/Turret", "Transform", "Transform on Turret" },
+        { "Templates/Turret", "Template", "Template(Templates/Turret)" },
+        { "Templates/Turret", "object", "Template(Templates/Turret)" },
+        { "Templates/Turret", "LoadProbe", "null" },
+        { "Templates/Turret", "text", "null" },
+        { "Nope/Nothing", "object", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_path_and_a_type_pick_one_file(string path, string type, string expected)
+    {
+        Assert.Equal(expected, ContentTestKit.Describe(Library.Load(TypeOf(type), path)));
+        Assert.Empty(m_Log.At(LogLevel.Warning));
+        Assert.Empty(m_Log.At(LogLevel.Error));
+        if (expected == "null") Assert.Single(m_Log.At(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
+    }
+
+    [Fact]
+    public void A_missing_asset_is_one_info_line()
+    {
+        Assert.Null(AssetStore.Load<TextAsset>("Nope/Nothing"));
+        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, m_Log.Lines);
+    }
+
+    [Fact]
+    public void Paths_are_as_case_sensitive_as_the_file_system()
+    {
+        bool caseSensitive = !File.Exists(Path.Combine(ContentTestKit.Fixtures, "colors", "red.testasset.json"));
+        var found = Library.Load<TestColorAsset>("colors/red");
+        Assert.Equal(caseSensitive, found is null);
+    }
+
+    [Theory]
+    [InlineData("../Secrets")]
+    [InlineData("Colors/../../Secrets")]
+    [InlineData("Colors/./Red")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/Windows/win")]
+    [InlineData("Colors\\Red")]
+    [InlineData("Colors//Red")]
+    [InlineData("Colors/Re?d")]
+    [InlineData("")]
+    public void Paths_that_could_leave_the_content_folder_are_refused(string path)
+    {
+        Assert.Null(Library.Load<TestColorAsset>(path));
+        Assert.False(Library.Exists(path));
+        var lines = m_Log.At(LogLevel.Warning);
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.StartsWith($"refused asset path '{path}': ", l));
+    }
+
+    [Fact]
+    public void Loads_of_one_file_share_one_asset()
+    {
+        int before = TestColorImporter.Imports;
+        var a = Library.Load<TestColorAsset>("Colors/Red");
+        var b = (TestColorAsset?)Library.Load(typeof(object), "Colors/Red");
+        var c = Library.Load<Asset>("Colors/Red");
+        Assert.NotNull(a);
+        Assert.Same(a, b);
+        Assert.Same(a, c);
+        Assert.Equal(before + 1, TestColorImporter.Imports);
+        Assert.Equal("Red", a.Name);
+        Assert.True(Library.Exists(Item));
+        Assert.False(Library.Exists("Colors/Blue"));
+    }
+
+    [Fact]
+    public void Importers_are_found_in_the_engine_and_in_Ooze_assemblies()
+    {
+        var kinds = Library.Importers.Select(i => i.GetType()).ToList();
+        Assert.Contains(typeof(TemplateImporter), kinds);
+        Assert.Contains(typeof(SceneImporter), kinds);
+        Assert.Contains(typeof(TextImporter), kinds);
+        Assert.Contains(typeof(TestColorImporter), kinds);
+    }
+}

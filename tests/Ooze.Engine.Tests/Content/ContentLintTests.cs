@@ -1,0 +1,50 @@
+using Ooze.Engine.Content;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+
+namespace Ooze.Engine.Tests.Content;
+
+/// <summary>
+/// Loads every template, scene and asset file of the repository's content/ folder through the real library and fails
+/// with the file and JSON path of every fault, so broken content is caught as it is written.
+/// </summary>
+public sealed class ContentLintTests
+{
+    [Fact]
+    public void Every_content_file_loads_without_a_fault()
+    {
+        // The game's components must be known, as they are when the game runs.
+        _ = typeof(Ooze.Game.Core.GameBoot).Assembly;
+        var contentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content");
+        using var host = new HeadlessHost(new EngineOptions { ContentRoot = contentRoot });
+        var library = host.Runtime.GetService<ContentLibrary>();
+
+        var faults = new List<string>();
+        void Sink(LogLevel level, string text)
+        {
+            if (level >= LogLevel.Warning) faults.Add(text);
+        }
+        EngineLog.AddSink(Sink);
+        try
+        {
+            foreach (var file in library.EnumerateFiles())
+            {
+                if (file.Importer is SceneImporter)
+                {
+                    var roots = library.BuildScene(file.AssetPath);
+                    if (roots is not null)
+                        foreach (var r in roots) Runtime.DestroyNow(r);
+                }
+                else
+                {
+                    library.Load(file.Importer.AssetType, file.AssetPath);
+                }
+            }
+        }
+        finally
+        {
+            EngineLog.RemoveSink(Sink);
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} content fault(s):\n" + string.Join("\n", faults));
+    }
+}
