@@ -22,7 +22,7 @@ public static class DesktopAudio
         {
             // raylib's own lines about a missing device would only repeat ours; its errors still show.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
+            using (AudioAlsaQuiet.Begin()) Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -54,7 +54,7 @@ public sealed class SfxImporter : AssetImporter
             var v = prop.Value;
             switch (prop.Name)
             {
-                case "preset": break;
+                case "preset": case "comment": break;
                 case "waveform": p.Waveform = j.Waveform(v, path); break;
                 case "attack": p.Attack = j.Float(v, path); break;
                 case "sustain": p.Sustain = j.Float(v, path); break;

@@ -41,7 +41,8 @@ internal static class Oscillator
                 float q = p - duty;
                 if (q < 0f) q += 1f;
                 v -= PolyBlep(q, dt);
-                return v;
+                // Centred on zero: a narrow pulse otherwise carries an offset that thumps at note edges.
+                return v - (2f * duty - 1f);
             }
             case Waveform.Sawtooth:
                 return 2f * p - 1f - PolyBlep(p, dt);
