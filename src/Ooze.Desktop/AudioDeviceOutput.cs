@@ -179,7 +179,8 @@ internal sealed unsafe class AudioDeviceOutput : IAudioOutput, IDisposable
         if (!Valid(voice)) return 0f;
         ref var v = ref m_Voices[voice];
         if (!v.Playing) return 0f;
-        return v.Streaming ? Raylib.GetMusicTimePlayed(v.Stream) : (float)v.Time;
+        // Kept by the frame clock for both kinds: raylib's stream position lags by its buffers.
+        return (float)v.Time;
     }
 
     public void Update(float deltaTime)
@@ -188,14 +189,19 @@ internal sealed unsafe class AudioDeviceOutput : IAudioOutput, IDisposable
         {
             ref var v = ref m_Voices[i];
             if (!v.InUse || !v.Playing || v.Paused) continue;
+            double length = v.Data!.Clip.Length;
+            v.Time += deltaTime * (double)v.Pitch;
             if (v.Streaming)
             {
                 Raylib.UpdateMusicStream(v.Stream);
-                if (!Raylib.IsMusicStreamPlaying(v.Stream)) v.Playing = false;
+                if (!Raylib.IsMusicStreamPlaying(v.Stream))
+                {
+                    v.Playing = false;
+                    v.Time = 0;
+                }
+                else if (v.Time >= length) v.Time = v.Loop ? v.Time % length : length;
                 continue;
             }
-            double length = v.Data!.Clip.Length;
-            v.Time += deltaTime * (double)v.Pitch;
             if (Raylib.IsSoundPlaying(v.Sound))
             {
                 if (v.Time >= length) v.Time = v.Loop ? v.Time % length : length;
