@@ -43,7 +43,8 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     public void OnBeginDrag(PointerEventData e)
     {
         if (content is null || !IsActiveAndEnabled) return;
-        if (!RectTransformUtility.ScreenPointToLocalPoint(View, e.position, out m_PointerStart)) return;
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        if (!RectTransformUtility.ScreenPointToLocalPoint(View, e.pressPosition, out m_PointerStart)) return;
         m_ContentStart = content.anchoredPosition;
         m_Dragging = true;
     }
@@ -94,9 +95,9 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
                 float p = axis == 0 ? position.X : position.Y;
                 if (movementType == MovementType.Elastic && off != 0f)
                 {
-                    p = MathX.SmoothDamp(p, p + off, ref v, elasticity, dt);
-                    if (MathF.Abs(v) < 1f) v = 0f;
+                    // The last fraction of a pixel snaps, or the spring would creep for ever.
                     if (MathF.Abs(off) < 0.5f) { p += off; v = 0f; }
+                    else p = MathX.SmoothDamp(p, p + off, ref v, elasticity, dt);
                 }
                 else if (inertia)
                 {
