@@ -60,6 +60,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual, but alpha accumulates towards opaque: with the plain mode every soft edge
+        // would punch translucent holes into the render target, and the letterbox colour would show through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         m_Scissor = false;
         for (int i = 0; i < items.Length; i++)
         {
@@ -80,9 +84,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (m_Scissor) Raylib.EndScissorMode();
         m_Scissor = false;
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Sets the scissor for the item's mask; false when nothing of it can show.</summary>
     bool ApplyClip(in UiDrawItem item, float s, float canvasHeight, int width, int height)
