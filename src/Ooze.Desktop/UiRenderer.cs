@@ -122,6 +122,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         // One view pixel in the element's units, in quarter-octave steps so small scale changes reuse the mesh.
         float px = 1f / MathF.Sqrt(det);
         px = MathF.Pow(2f, MathF.Round(MathF.Log2(px) * 4f) / 4f);
+        var tint = image.TintColor;
+        tint.A *= alpha;
+        if (tint.A * image.color.A <= 0f && !image.useGradient) return; // an invisible hit area
         var mesh = image.GetMesh(px);
         if (mesh.IndexCount == 0) return;
 
@@ -139,8 +142,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             dv = -r.W / tex.Height;
             textured = true;
         }
-        var tint = image.TintColor;
-        tint.A *= alpha;
 
         var pos = mesh.Positions;
         var uvs = mesh.Uvs;

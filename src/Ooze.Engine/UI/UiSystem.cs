@@ -126,7 +126,7 @@ public sealed class UiSystem : EngineSystem
         {
             var group = m_Groups[g];
             group.Start = m_Walk.Count;
-            Walk(group.Root, group.State, true);
+            Walk(group.Root, group.State);
             group.Count = m_Walk.Count - group.Start;
             m_Groups[g] = group;
         }
@@ -152,7 +152,7 @@ public sealed class UiSystem : EngineSystem
 
     static bool Before(in SortGroup a, in SortGroup b) => a.Order < b.Order || (a.Order == b.Order && a.Seq < b.Seq);
 
-    void Walk(RectTransform rt, WalkState state, bool groupRoot)
+    void Walk(RectTransform rt, WalkState state)
     {
         rt.Recompute();
         var group = rt.GroupSlot;
@@ -203,9 +203,8 @@ public sealed class UiSystem : EngineSystem
                 m_Groups.Add(new SortGroup { Root = child, Order = nested.sortingOrder, Seq = m_Groups.Count, State = state });
                 continue;
             }
-            Walk(child, state, false);
+            Walk(child, state);
         }
-        _ = groupRoot;
     }
 
     // ---- hit tests ----
