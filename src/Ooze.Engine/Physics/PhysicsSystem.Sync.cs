@@ -160,11 +160,16 @@ public sealed partial class PhysicsSystem
         var body = rb.Body!;
         var q = t.Rotation;
         var p = CentreAt(rb, t.Position, q);
-        // A scale change bumps the version too; leave the body (and its contacts) alone then.
-        if ((Vector3)body.Position != p) body.Position = p;
-        if ((Quaternion)body.Orientation != q) body.Orientation = q;
-        rb.WrittenPosition = p;
-        rb.WrittenRotation = q;
+        // A scale change bumps the version too, and reading back what was written can differ in the last bit;
+        // leave the body (and its contacts) alone unless it really was moved.
+        Quaternion had = body.Orientation;
+        if (Quaternion.Dot(q, had) < 0f) had = -had;
+        bool turned = (q - had).LengthSquared() > 1e-12f;
+        if (turned) body.Orientation = q;
+        float slack = 1e-6f * (1f + MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
+        if (turned || Vector3.DistanceSquared(p, body.Position) > slack * slack) body.Position = p;
+        rb.WrittenPosition = body.Position;
+        rb.WrittenRotation = body.Orientation;
         rb.SyncedVersion = t.Version;
     }
 

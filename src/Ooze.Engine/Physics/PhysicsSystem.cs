@@ -251,6 +251,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal Rigidbody? OwnerOf(Collider c)
     {
         EnsureStructure();
+        // Re-parented since the last step: answer for the new place at once.
+        if (c.Transform.Version != c.SeenVersion)
+        {
+            var owner = FindOwner(c);
+            if (owner != c.Owner || c.Body is null) Rehome(c, owner);
+        }
         return c.Owner;
     }
 

@@ -74,6 +74,54 @@ public sealed class SimulationTests : IDisposable
         Assert.InRange(o.Transform.Position.Z, -0.25f, -0.15f);
     }
 
+    [Fact]
+    public void A_dynamic_body_moved_by_code_is_placed_there_and_keeps_its_velocity()
+    {
+        var rb = PhysicsScene.Ball("ball", Vector3.Zero);
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1f, 0f, 0f);
+        m_Host.RunFrames(30);
+        Assert.InRange(rb.Transform.Position.X, 0.4f, 0.6f);
+
+        rb.Transform.Position = new Vector3(10f, 5f, 0f);
+        m_Host.RunFrames(6);
+
+        Assert.InRange(rb.Transform.Position.X, 10.05f, 10.15f);
+        Assert.Equal(5f, rb.Transform.Position.Y, 4);
+        Assert.Equal(1f, rb.velocity.X, 4);
+        Assert.Equal(rb.Transform.Position, rb.position);
+    }
+
+    [Fact]
+    public void Colliders_belong_to_the_nearest_enabled_body_up_the_hierarchy()
+    {
+        var rb = PhysicsScene.Ball("body", new Vector3(0f, 5f, 0f));
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1f, 0f, 0f);
+        var loose = PhysicsScene.Box("loose", new Vector3(0f, 5f, 3f), Vector3.One);
+        Assert.Null(loose.AttachedRigidbody);
+
+        loose.Transform.SetParent(rb.Transform, true);
+        Assert.Same(rb, loose.AttachedRigidbody);
+        m_Host.RunFrames(60);
+        float x = rb.Transform.Position.X;
+        Assert.True(x > 0.9f);
+        Assert.Equal(x, loose.Transform.Position.X, 4);
+        Assert.True(Physics.Raycast(new Vector3(x, 10f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(loose, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+
+        // Without its body the collider is static where it was; the body goes on alone.
+        rb.Enabled = false;
+        Assert.Null(loose.AttachedRigidbody);
+        rb.Enabled = true;
+        loose.Transform.SetParent(null, true);
+        m_Host.RunFrames(60);
+        Assert.Null(loose.AttachedRigidbody);
+        Assert.Equal(x, loose.Transform.Position.X, 4);
+        Assert.True(rb.Transform.Position.X > x + 0.9f, "the body kept its velocity across disable and enable");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
