@@ -55,6 +55,8 @@ public sealed partial class PhysicsSystem
     void DetectTriggers()
     {
         var tree = m_World!.DynamicTree;
+        // Left over only if an earlier step failed half-way; those events are stale now.
+        m_Events.Clear();
         m_TriggerNext.Clear();
         for (int i = 0; i < m_Colliders.Count; i++)
         {

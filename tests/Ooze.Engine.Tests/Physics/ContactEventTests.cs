@@ -76,6 +76,35 @@ public sealed class ContactEventTests : IDisposable
     }
 
     [Theory]
+    [InlineData("static trigger, static trigger", false)]
+    [InlineData("static trigger, static solid", false)]
+    [InlineData("static trigger, kinematic trigger", true)]
+    [InlineData("static trigger, dynamic trigger", true)]
+    [InlineData("kinematic trigger, own body's solid", false)]
+    public void A_trigger_pair_counts_only_with_a_body_on_one_side(string pair, bool reports)
+    {
+        var a = PhysicsScene.Box("a", Vector3.Zero, Vector3.One, trigger: true);
+        Collider b;
+        if (pair.EndsWith("own body's solid"))
+        {
+            a.Add<Rigidbody>().isKinematic = true;
+            var child = new SceneObject("b");
+            child.Transform.SetParent(a.Transform, false);
+            b = child.AddComponent<SphereCollider>();
+        }
+        else
+        {
+            b = PhysicsScene.Sphere("b", new Vector3(0.3f, 0f, 0f), trigger: pair.EndsWith("trigger"));
+            if (pair.Contains("kinematic")) b.Add<Rigidbody>().isKinematic = true;
+            if (pair.Contains("dynamic")) b.Add<Rigidbody>().useGravity = false;
+        }
+        var log = a.Add<ContactLog>();
+        m_Host.RunFrames(10);
+        Assert.Equal(reports, log.Count("TriggerEnter") == 1);
+        Assert.Equal(reports ? "TriggerEnter TriggerStay" : "", log.Sequence("Trigger"));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Collision_enter_reports_the_other_collider_contact_points_and_normals(bool kinematicGround)
