@@ -26,6 +26,9 @@ public sealed class TrailRenderer : Component
     float[] m_Times = new float[32];
     int m_Head;     // index of the oldest point
     int m_Count;
+    // The last recorded position outlives its point, so a trail standing still empties instead of refilling.
+    Vector3 m_Last;
+    bool m_HasLast;
     internal int m_WorldSlot = -1;
     RenderWorld? m_World;
 
@@ -41,6 +44,7 @@ public sealed class TrailRenderer : Component
     {
         m_Head = 0;
         m_Count = 0;
+        m_HasLast = false;
     }
 
     /// <summary>Drops expired points and records the current position when far enough from the last one.</summary>
@@ -54,11 +58,13 @@ public sealed class TrailRenderer : Component
         }
         if (!emitting) return;
         var p = Transform.Position;
-        if (m_Count > 0)
+        if (m_HasLast)
         {
             float min = MathF.Max(0f, minVertexDistance);
-            if (Vector3.DistanceSquared(GetPoint(m_Count - 1), p) < min * min) return;
+            if (Vector3.DistanceSquared(m_Last, p) < min * min) return;
         }
+        m_Last = p;
+        m_HasLast = true;
         if (m_Count == m_Points.Length) Grow();
         int slot = (m_Head + m_Count) % m_Points.Length;
         m_Points[slot] = p;
