@@ -78,16 +78,18 @@ public static class Primitives
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            // cross(u, v) = -n makes (p0, p1, p2, p3) clockwise seen from outside.
-            var v = Vector3.Cross(u, n);
+            // Seen from outside each face shows its texture upright: v up, u to the right (right = n x up
+            // in this left-handed world). The top face's up is +Z, the bottom's -Z.
+            var up = MathF.Abs(n.Y) > 0.5f ? new Vector3(0, 0, n.Y) : Vector3.UnitY;
+            var right = Vector3.Cross(n, up);
             var c = n * h;
-            var hu = u * h;
-            var hv = v * h;
-            int a = b.AddVertex(c - hu - hv, n, new Vector2(0, 0), color);
-            int bb = b.AddVertex(c - hu + hv, n, new Vector2(0, 1), color);
-            int cc = b.AddVertex(c + hu + hv, n, new Vector2(1, 1), color);
-            int d = b.AddVertex(c + hu - hv, n, new Vector2(1, 0), color);
+            var hu = up * h;
+            var hr = right * h;
+            // Bottom-left, top-left, top-right, bottom-right: clockwise seen from outside.
+            int a = b.AddVertex(c - hr - hu, n, new Vector2(0, 0), color);
+            int bb = b.AddVertex(c - hr + hu, n, new Vector2(0, 1), color);
+            int cc = b.AddVertex(c + hr + hu, n, new Vector2(1, 1), color);
+            int d = b.AddVertex(c + hr - hu, n, new Vector2(1, 0), color);
             b.AddQuad(a, bb, cc, d);
         }
     }

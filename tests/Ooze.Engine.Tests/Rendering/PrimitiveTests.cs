@@ -82,4 +82,23 @@ public sealed class PrimitiveTests
         Assert.Equal(3f, capsule.Bounds.Size.Y, 4);
         Assert.Equal(1f, capsule.Bounds.Size.X, 4);
     }
+
+    [Fact]
+    public void Box_faces_show_their_texture_upright_from_outside()
+    {
+        var box = Primitives.Box(Vector3.One);
+        var p = box.Positions;
+        for (int f = 0; f < 6; f++)
+        {
+            int v = f * 4;
+            var n = box.Normals[v];
+            var up = MathF.Abs(n.Y) > 0.5f ? new Vector3(0, 0, n.Y) : Vector3.UnitY;
+            // From the uv (0, 0) corner, u grows toward the face's right (n x up, left-handed) and v toward its up.
+            var du = p[v + 3] - p[v];
+            var dv = p[v + 1] - p[v];
+            Assert.Equal((1f, 0f), (box.Uvs[v + 3].X - box.Uvs[v].X, box.Uvs[v + 3].Y - box.Uvs[v].Y));
+            Assert.True(Vector3.Dot(du, Vector3.Cross(n, up)) > 0.99f);
+            Assert.True(Vector3.Dot(dv, up) > 0.99f);
+        }
+    }
 }

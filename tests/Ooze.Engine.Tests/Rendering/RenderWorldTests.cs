@@ -63,3 +63,45 @@ public sealed class RenderWorldTests
         Assert.False(s.GetDisc(out _, out _, out _));
     }
 }
+
+public sealed class StaticBatchingTests
+{
+    [Fact]
+    public void Renderers_sharing_a_material_merge_into_one_in_place()
+    {
+        using var host = new Ooze.Engine.Hosting.HeadlessHost();
+        var world = host.Runtime.GetSystem<RenderWorld>();
+        var rock = new Material("Rock");
+        var root = new SceneObject("Scenery");
+        root.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        MeshRenderer Add(string name, System.Numerics.Vector3 at, Material mat, Mesh? mesh = null)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh ?? Primitives.Box(System.Numerics.Vector3.One);
+            r.SharedMaterial = mat;
+            return r;
+        }
+        var a = Add("a", new(0, 0, 0), rock);
+        var b = Add("b", new(2, 0, 0), rock);
+        var c = Add("c", new(0, 0, 3), rock);
+        var lone = Add("lone", new(5, 0, 0), new Material("Gold"));
+        var morphing = new MeshComposer().Add(new MeshPart { Shape = PrimitiveShape.Sphere() })
+            .AddBlendShape(new BlendShapeRecipe { Name = "s", Squash = new SquashDeform() }).Build();
+        var blob = Add("blob", new(0, 0, 6), rock, morphing);
+
+        Assert.Equal(3, StaticBatching.Combine(root));
+        Assert.False(a.Enabled || b.Enabled || c.Enabled);
+        Assert.True(lone.Enabled && blob.Enabled);
+
+        var combined = root.Transform.Find("Combined Rock")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(rock, combined.SharedMaterial);
+        Assert.Equal(72, combined.Mesh!.VertexCount);
+        var bounds = combined.WorldBounds;
+        Assert.Equal(new System.Numerics.Vector3(9.5f, -0.5f, -0.5f), bounds.Min);
+        Assert.Equal(new System.Numerics.Vector3(12.5f, 0.5f, 3.5f), bounds.Max);
+        Assert.Equal(3, world.Renderers.Count);
+    }
+}
