@@ -49,9 +49,8 @@ internal sealed class SceneEffects(GpuTextureCache textures)
     }
 
     /// <summary>Camera-facing quads, each rolled by its rotation, coloured by particle times material colour.</summary>
-    public void DrawParticles(ParticleEmitter e, in SceneRenderer.View v, int frame)
+    public void DrawParticles(ParticleEmitter e, in SceneRenderer.View v)
     {
-        _ = frame;
         var mat = e.material;
         var tex = mat?.Texture is null ? m_Textures.Dot : m_Textures.Get(mat.Texture);
         var tint = mat?.Color ?? EngineColor.White;

@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var e = emitters[item.Index];
                     if (e.mesh is not null) DrawMeshParticles(e, e.mesh);
-                    else m_Effects.DrawParticles(e, in v, m_Frame);
+                    else m_Effects.DrawParticles(e, in v);
                     break;
                 }
                 case ItemKind.Trail:
