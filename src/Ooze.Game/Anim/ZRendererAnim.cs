@@ -9,7 +9,7 @@ namespace Ooze.Game.Anim;
 /// <summary>Colour tweens: a renderer's own material, a UI graphic, or any colour through a setter and getter.</summary>
 public sealed class ZRendererAnim : AnimBase
 {
-    static readonly Func<Color, Color, float, Color> s_LerpColor = static (a, b, t) => Color.Lerp(a, b, t);
+    static readonly Func<Color, Color, float, Color> s_LerpColor = static (a, b, t) => t >= 1f ? b : Color.Lerp(a, b, t);
 
     /// <summary>
     /// Tweens the colour property <paramref name="propertyID"/> (see <see cref="MaterialProperty"/>) of the

@@ -10,9 +10,9 @@ namespace Ooze.Game.Anim;
 /// </summary>
 public sealed class ZTransformAnim : AnimBase
 {
-    static readonly Func<Vector3, Vector3, float, Vector3> s_LerpVector = static (a, b, t) => a + (b - a) * t;
+    static readonly Func<Vector3, Vector3, float, Vector3> s_LerpVector = static (a, b, t) => t == 1f ? b : a + (b - a) * t;
     static readonly Func<Quaternion, Quaternion, float, Quaternion> s_LerpRotation =
-        static (a, b, t) => Quaternion.Lerp(a, b, MathX.Clamp01(t));
+        static (a, b, t) => t >= 1f ? b : Quaternion.Lerp(a, b, MathX.Clamp01(t));
 
     /// <summary>World position.</summary>
     public Routine? MoveTo(Transform trans, Vector3 targetPosition, float time, Action? onEnd) =>

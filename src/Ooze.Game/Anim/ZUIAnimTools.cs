@@ -155,7 +155,8 @@ public sealed class ZUIAnimTools : Component
             var g = graphics[i];
             if (g.IsDestroyed) continue;
             float target = i < targets.Count ? targets[i] : fallback;
-            var c = g.color.WithAlpha(from[i] + (target - from[i]) * t);
+            // At the end exactly on the target, not a rounding off it.
+            var c = g.color.WithAlpha(t >= 1f ? target : from[i] + (target - from[i]) * t);
             g.color = c;
             setColorAction?.Invoke(c, g.RectTransform);
         }
@@ -191,7 +192,7 @@ public sealed class ZUIAnimTools : Component
         {
             elapsed += FrameTime;
             float t = MathX.Clamp01(Ease(easeType, AnimBase.Progress(elapsed, time)));
-            group.alpha = from + (target - from) * t;
+            group.alpha = t >= 1f ? target : from + (target - from) * t;
             if (elapsed > time || time <= 0f) yield break;
             yield return null;
         }
