@@ -23,6 +23,7 @@ public class ViewController : Component
     public float timer;
 
     ViewControllerNav? m_ParentNav;
+    PanelCommon? m_BackPanel;
 
     /// <summary>The id the navigator knows this screen by; set once when the navigator creates it.</summary>
     public string viewId { get => m_ViewId; set => m_ViewId = value ?? ""; }
@@ -38,6 +39,13 @@ public class ViewController : Component
             if (!UiGuard.Exists(m_ParentNav)) m_ParentNav = GetComponentInParent<ViewControllerNav>();
             return m_ParentNav;
         }
+    }
+
+    /// <summary>The panel that opened as this screen's view (set by <see cref="PanelCommon.SetViewController"/>); Esc goes back through it.</summary>
+    public PanelCommon? backPanel
+    {
+        get => UiGuard.Exists(m_BackPanel) ? m_BackPanel : null;
+        internal set => m_BackPanel = value;
     }
 
     // ---- the steps a screen fills in ----
@@ -73,8 +81,18 @@ public class ViewController : Component
 
     public void RemoveFromNav() => parentNav?.Remove(this);
 
-    /// <summary>Esc was pressed while this screen is on top; true when the screen used it.</summary>
-    public virtual bool OnBackKey() => false;
+    /// <summary>
+    /// Esc was pressed while this screen is on top. An overlay (shown without hiding the screen below) goes back
+    /// through its panel, as its own back button would; a full screen keeps the key. True when it was used.
+    /// </summary>
+    public virtual bool OnBackKey()
+    {
+        if (deletePreView) return false;
+        var panel = backPanel;
+        if (panel is null) return false;
+        panel.GoBack();
+        return true;
+    }
 
     /// <summary>The deletion countdown: the view goes once the timer passes <see cref="deleteDelayTime"/>.</summary>
     protected override void Update()
