@@ -9,6 +9,8 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("engine stress scene, 1000 bodies with colliders and scripts",
             h => StressScene.Build(h.Runtime)));
         return 0;
+    case "window":
+        return WindowBench.Run(args.Length > 1 ? args[1] : "Level1", args.Length > 2 ? int.Parse(args[2]) : 600);
     default:
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;
