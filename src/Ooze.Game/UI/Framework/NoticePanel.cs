@@ -2,7 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
-using Ooze.Engine.Audio;
+using Ooze.Game.Core;
 using Ooze.Game.Services;
 
 namespace Ooze.Game.UI;
@@ -173,17 +173,12 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
         m_BlackBG?.SetActive(false);
     }
 
-    // The pop sounds come from the UI sound folder and play on the panel's own source; a missing clip is silent.
+    // Through the game's sound player, so the sound switch of the settings holds.
     void PlayUISound(string clip)
     {
-        if (!UiGuard.Exists(this)) return;
-        var sound = ResourceManager.LoadUIAudio<AudioClip>(clip);
-        if (sound is null) return;
-        if (!UiGuard.Exists(m_Source)) m_Source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
-        m_Source!.PlayOneShot(sound);
+        if (UiGuard.Exists(this)) AudioController.instance?.PlayUISound(clip);
     }
 
-    AudioSource? m_Source;
     float m_RightBtnX;
 
     // ---- buttons and closing ----

@@ -220,3 +220,27 @@ public sealed class NoticePanelTests : IDisposable
         Assert.True(BoxShown);
     }
 }
+
+public sealed class NoticeSoundTests : IDisposable
+{
+    readonly HeadlessHost m_Host = new();
+    public void Dispose() => m_Host.Dispose();
+
+    static List<string> Playing() =>
+        Ooze.Game.Core.AudioController.instance!.activeList.Where(s => s.clip is not null).Select(s => s.clip!.Name).ToList();
+
+    [Fact]
+    public void A_notice_pops_in_with_a_sound_and_its_hide_sounds_shortly_after()
+    {
+        var panel = Objects.Instantiate(ResourceManager.Load<SceneObject>(ViewPath.NoticePanel)!).GetComponent<NoticePanel>()!;
+        panel.Init(new NoticePanelData("内容"));
+        Assert.Contains("ui_scale", Playing());
+
+        m_Host.RunFrames(60);
+        panel.Close();
+        m_Host.RunFrames(5);
+        Assert.DoesNotContain("ui_scale_disappear", Playing());
+        m_Host.RunFrames(10);
+        Assert.Contains("ui_scale_disappear", Playing());
+    }
+}
