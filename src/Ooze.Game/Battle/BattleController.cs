@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Physics;
+using Ooze.Engine.Rendering;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
 
@@ -25,6 +26,7 @@ public class BattleController : Component
     protected int m_MapId;
     protected int m_Level;
     protected int m_GameTime;
+    [Serialized] protected Camera? m_Camera;
     [Serialized] protected Transform? m_LogicItemsParent;
     public int MPlayerId = 1;
     protected float m_GameStartTime;
@@ -38,6 +40,16 @@ public class BattleController : Component
     public int mapId => m_MapId;
     public int level => m_Level;
     public int gameTime { get => m_GameTime; set => m_GameTime = value; }
+    /// <summary>The editor-set camera, else the first camera below the controller (looked up once it is asked for).</summary>
+    public Camera? Camera
+    {
+        get
+        {
+            if (m_Camera is null) m_Camera = GetComponentInChildren<Camera>();
+            return m_Camera;
+        }
+    }
+
     public Transform? logicItemsParent => m_LogicItemsParent;
     public int myPlayerId => MPlayerId;
     public Transform? dynamicWidgetsNode => m_DynamicWidgetsNode;
@@ -59,14 +71,14 @@ public class BattleController : Component
 
     static int MaskOf(int layer) => layer < 0 ? 0 : 1 << layer;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var node = new SceneObject("Dynamic Objects");
         node.Transform.SetParent(Transform, false);
         m_DynamicWidgetsNode = node.Transform;
     }
 
-    protected internal override void Start() { }
+    protected override void Start() { }
 
     /// <summary>Prepares the level; <paramref name="dataConfig"/> is for subclasses.</summary>
     public void Init(BattleData? battleData, int myTeamId, BattleDataConfig? dataConfig)
@@ -78,8 +90,8 @@ public class BattleController : Component
         }
         m_State = State_NotStarted;
         MPlayerId = myTeamId;
-        // A level of 0 or less keeps the number held before, which is the map id of any earlier Init.
-        m_Level = battleData.level > 0 ? battleData.level : m_MapId;
+        // A level of 0 or less keeps the level number held before (0 on a fresh controller).
+        if (battleData.level > 0) m_Level = battleData.level;
         m_MapId = battleData.mapId;
     }
 
@@ -89,7 +101,7 @@ public class BattleController : Component
         m_GameStartTime = Time.TimeSinceStart;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (m_State == State_NotStarted) return;
         frameCount++;
