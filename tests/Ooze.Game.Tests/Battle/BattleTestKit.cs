@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
+using Ooze.Engine.Physics;
 using Ooze.Game.Anim;
 using Ooze.Game.Battle;
 using Ooze.Game.Fsm;
@@ -55,7 +56,7 @@ public sealed class RecordingView : IBattleControllerView
 static class BattleScene
 {
     /// <summary>A level controller with one role below it, the way levels are laid out.</summary>
-    public static (TestBattle Battle, TestRole Role) Level(bool withModel = false, bool withRagdoll = false)
+    public static (TestBattle Battle, TestRole Role) Level(bool withModel = false, bool withRagdoll = false, bool withBody = false)
     {
         var root = new SceneObject("Battle");
         var battle = root.AddComponent<TestBattle>();
@@ -63,6 +64,11 @@ static class BattleScene
         roleObject.Transform.SetParent(root.Transform, false);
         if (withModel) AddModel(roleObject);
         if (withRagdoll) roleObject.AddComponent<RagdollCtrl>();
+        if (withBody)
+        {
+            roleObject.AddComponent<Rigidbody>();
+            roleObject.AddComponent<SphereCollider>();
+        }
         var role = roleObject.AddComponent<TestRole>();
         return (battle, role);
     }
