@@ -1,2 +1,19 @@
-// Benchmarks are added per subsystem; see README for how to run them.
-Console.WriteLine("ooze bench: no benchmark selected");
+using BenchmarkDotNet.Running;
+using Ooze.Bench;
+
+// "frames": the frame-time harness; "window": frames per second under a real window; anything else goes
+// to BenchmarkDotNet (for example --filter '*').
+switch (args.FirstOrDefault())
+{
+    case "frames":
+        FrameHarness.Print(FrameHarness.Measure("engine stress scene, 1000 bodies with colliders and scripts",
+            h => StressScene.Build(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure("level 1 scenery, no play", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
+        FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
+        return 0;
+    case "window":
+        return WindowBench.Run(args.Length > 1 ? args[1] : "Level1", args.Length > 2 ? int.Parse(args[2]) : 600);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+        return 0;
+}

@@ -13,6 +13,12 @@ public sealed record DesktopRunOptions
     public int? MaxFrames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string Title { get; init; } = "Ooze";
+
+    /// <summary>No frame cap and no vertical sync: for measuring how fast frames can be drawn.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Told the wall-clock seconds of every frame, update and draw together (benchmarks).</summary>
+    public Action<double>? FrameTimes { get; init; }
 }
 
 /// <summary>
@@ -42,8 +48,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        var (w, h) = InitialWindowSize();
+        var (w, h) = InitialWindowSize(run.Uncapped);
         Raylib.InitWindow(w, h, run.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,7 +57,7 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);
 
         var runtime = EngineSetup.CreateRuntime(options);
         var input = new WindowInput();
@@ -86,6 +91,7 @@ public sealed class DesktopHost
                 input.View = view;
 
                 double now = clock.Elapsed.TotalSeconds;
+                if (frames > 0) run.FrameTimes?.Invoke(now - last);
                 runtime.Frame((float)(now - last));
                 last = now;
                 frames++;
@@ -133,7 +139,10 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    static (int, int) InitialWindowSize()
+    static ConfigFlags WindowFlags(bool uncapped) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
+
+    static (int, int) InitialWindowSize(bool uncapped)
     {
         int w = 540, h = 960;
         // The monitor is only known once a window exists; ask with a hidden one.
@@ -141,7 +150,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(1, 1, "");
         int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         Raylib.CloseWindow();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowFlags(uncapped));
         if (monitorH > 0 && h > monitorH * 0.9f)
         {
             h = (int)(monitorH * 0.9f);

@@ -22,19 +22,31 @@ if (cl.Help)
 }
 
 var launch = new LaunchOptions { Level = cl.Level, Autoplay = cl.Autoplay };
-var options = new EngineOptions { Seed = cl.Seed, DataFolder = cl.DataDir, Headless = cl.Headless };
+var dataFolder = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
+try
+{
+    Directory.CreateDirectory(dataFolder);
+    EngineLog.OpenFile(Path.Combine(dataFolder, "ooze.log"));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"ooze: the data folder '{dataFolder}' cannot be used: {e.Message}");
+    return 73;
+}
+var options = new EngineOptions { Seed = cl.Seed, DataFolder = dataFolder, Headless = cl.Headless };
 
 if (cl.Headless)
 {
     if (cl.Screenshot is not null) Console.Error.WriteLine("ooze: --screenshot needs a window; ignored with --headless.");
-    using var host = new HeadlessHost(options with { DataFolder = cl.DataDir ?? DataFolders.Default() });
+    using var host = new HeadlessHost(options);
     GameBoot.Start(host.Runtime, launch);
     int frames = cl.Frames ?? int.MaxValue;
     for (int i = 0; i < frames && !host.Runtime.Screen.QuitRequested; i++) host.RunFrame();
+    EngineLog.CloseFile();
     return 0;
 }
 
 return new DesktopHost().Run(
-    options with { DataFolder = cl.DataDir ?? DataFolders.Default() },
-    new DesktopRunOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.Screenshot, Title = "Ooze 史莱姆大作战" },
+    options,
+    new DesktopRunOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.Screenshot, Title = "Ooze" },
     runtime => GameBoot.Start(runtime, launch));

@@ -6,7 +6,7 @@ namespace Ooze.Game.Core;
 /// <summary>The first call of the program into the game: opens the boot scene on a fresh runtime.</summary>
 public static class GameBoot
 {
-    /// <summary>The boot scene; its GameLoader makes the root object.</summary>
+    /// <summary>The boot scene; its GameLoader makes the root object and loads the player's level.</summary>
     public const string BootScene = "Game";
 
     public static void Start(Runtime runtime, LaunchOptions options)

@@ -25,6 +25,9 @@ public static class GameDebug
     /// <summary>The object's text at error level; <paramref name="battleId"/> is not used.</summary>
     public static void LogError(object? log, string battleId = "") => EngineLog.Error(Text(log));
 
+    /// <summary>An expected trouble worth a line, such as no network; warnings never fail a CI run.</summary>
+    public static void LogWarning(object? log) => EngineLog.Warning(Text(log));
+
     public static void LogException(Exception e) => EngineLog.Error(e.Message + "\n" + e.StackTrace);
 
     // ---- text formatters ----

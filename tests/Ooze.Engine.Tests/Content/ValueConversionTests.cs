@@ -104,7 +104,7 @@ public sealed class ValueConversionTests : IDisposable
         { """ "components": ["Transform"] """, "$.components[0]", "every object has a Transform already" },
         { """ "components": [{ "ContentProbe": {}, "LoadProbe": {} }] """, "$.components[0]", "a component is written" },
         { """ "positon": [1, 2, 3] """, "$.positon", "unknown key 'positon'" },
-        { """ "layer": "Water" """, "$.layer", "unknown layer 'Water'" },
+        { """ "layer": "NoSuchLayer" """, "$.layer", "unknown layer 'NoSuchLayer'" },
         { """ "scale": [1, 2] """, "$.scale", "an array of 3 numbers" },
         { """ "id": "a", "children": [{ "id": "a" }] """, "$.children[0].id", "id 'a' is used twice" },
         { """ "children": [{ "components": [{ "ContentProbe": { "speed": "fast" } }] }] """, "$.children[0].components[0].ContentProbe.speed", "expected a number, got a string" },

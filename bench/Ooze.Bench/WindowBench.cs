@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ooze.Desktop;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.Rendering;
+using Camera = Ooze.Engine.Rendering.Camera;
+using Ooze.Engine.Scenes;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using Mesh = Ooze.Engine.Rendering.Mesh;
+
+namespace Ooze.Bench;
+
+/// <summary>
+/// Frames per second of a level in the real window (uncapped), against a bare raylib loop that draws the
+/// same meshes with the same camera and raylib's own unlit material: the difference is what the engine's
+/// update, lighting, shadows, labels and UI cost on top of the triangles themselves.
+/// </summary>
+public static class WindowBench
+{
+    const int Warmup = 60;
+
+    public static int Run(string scene, int frames)
+    {
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("window bench: needs a display (run under xvfb-run)");
+            return 2;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "ooze-bench-" + Guid.NewGuid().ToString("N"));
+        var times = new List<double>();
+        int code = new DesktopHost().Run(
+            new EngineOptions { Seed = 1, DataFolder = data },
+            new DesktopRunOptions { MaxFrames = frames + Warmup, Uncapped = true, FrameTimes = times.Add },
+            _ => SceneManager.LoadScene(scene));
+        if (code != 0) return code;
+        double game = Fps(times);
+
+        var (draws, triangles) = CollectDraws(scene, data);
+        double bare = BareLoop(draws, frames);
+        Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} scene {scene}: {draws.Count} meshes, {triangles} triangles");
+        Console.WriteLine($"game window: {game:F1} fps; bare raylib loop, same meshes: {bare:F1} fps");
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+
+    static double Fps(List<double> times)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = Warmup; i < times.Count; i++) { sum += times[i]; n++; }
+        return n == 0 || sum <= 0 ? 0 : n / sum;
+    }
+
+    sealed record Draw(Mesh Mesh, Matrix4x4 World);
+
+    // Loads the scene headless and notes every visible mesh with its world matrix, and the main camera.
+    static Matrix4x4 s_View, s_Projection;
+
+    static (List<Draw>, long) CollectDraws(string scene, string data)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, DataFolder = data });
+        host.Runtime.Screen.Width = 540;
+        host.Runtime.Screen.Height = 960;
+        SceneManager.LoadScene(scene);
+        host.RunFrames(2);
+        var draws = new List<Draw>();
+        long tris = 0;
+        foreach (var r in host.Runtime.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.Mesh is null || !r.Enabled) continue;
+            draws.Add(new Draw(r.Mesh, r.Transform.LocalToWorld));
+            tris += r.Mesh.Indices.Length / 3;
+        }
+        var cam = Camera.Main!;
+        s_View = cam.WorldToCameraMatrix;
+        s_Projection = cam.ProjectionMatrix;
+        return (draws, tris);
+    }
+
+    static double BareLoop(List<Draw> draws, int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.SetTargetFPS(0);
+        var cache = new GpuMeshCache();
+        var material = Raylib.LoadMaterialDefault();
+        var clock = new Stopwatch();
+        double sum = 0;
+        int counted = 0;
+        for (int f = 0; f < frames + Warmup && !Raylib.WindowShouldClose(); f++)
+        {
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(110, 198, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(s_Projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(s_View));
+            Rlgl.EnableDepthTest();
+            foreach (var d in draws)
+                if (cache.TryGet(d.Mesh, f, out var gpu)) Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(d.World));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Raylib.EndDrawing();
+            if (f >= Warmup) { sum += clock.Elapsed.TotalSeconds; counted++; }
+        }
+        cache.Dispose();
+        Raylib.CloseWindow();
+        return sum <= 0 ? 0 : counted / sum;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
+using Ooze.Engine.Mathematics;
+
+namespace Ooze.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour (times the vertex colours), an optional vertical gradient across the mesh's
+/// height in object space, an optional texture with offset and scale (sprite sheets), transparency, unlit
+/// and emission. Shared by every renderer that uses it; <see cref="MeshRenderer.Material"/> makes a renderer
+/// its own copy.
+/// </summary>
+public sealed class Material : Asset
+{
+    public Material() { }
+    public Material(string name) => Name = name;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>When set, the colour runs from <see cref="GradientBottom"/> at the mesh's lowest point to <see cref="GradientTop"/> at its highest.</summary>
+    public bool UseGradient { get; set; }
+    public Color GradientTop { get; set; } = Color.White;
+    public Color GradientBottom { get; set; } = Color.White;
+
+    public Texture2D? Texture { get; set; }
+    /// <summary>Uv = mesh uv * scale + offset; a sheet frame is offset (column / columns, row / rows) at scale (1 / columns, 1 / rows).</summary>
+    public Vector2 TextureOffset { get; set; } = Vector2.Zero;
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Drawn after opaque things, back to front, blended by alpha.</summary>
+    public bool Transparent { get; set; }
+    /// <summary>Light adds to what is behind instead of covering it (sparks, glows). Implies transparent.</summary>
+    public bool Additive { get; set; }
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(Math.Clamp(value, 0f, 1f)); }
+
+    /// <summary>Ignores lights and fog: the colour is shown as it is.</summary>
+    public bool Unlit { get; set; }
+    /// <summary>Added after lighting; black for none.</summary>
+    public Color Emission { get; set; } = Color.Black;
+    /// <summary>Both faces are drawn (leaves, flat cards).</summary>
+    public bool DoubleSided { get; set; }
+
+    public bool IsTransparent => Transparent || Additive;
+
+    public Material Clone() => new()
+    {
+        Name = Name,
+        Path = Path,
+        Color = Color,
+        UseGradient = UseGradient,
+        GradientTop = GradientTop,
+        GradientBottom = GradientBottom,
+        Texture = Texture,
+        TextureOffset = TextureOffset,
+        TextureScale = TextureScale,
+        Transparent = Transparent,
+        Additive = Additive,
+        Unlit = Unlit,
+        Emission = Emission,
+        DoubleSided = DoubleSided,
+    };
+
+    /// <summary>The material renderers use when they have none: plain white, lit.</summary>
+    public static Material Default { get; } = new("Default");
+}
