@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Rendering;
 using Ooze.Game.Services;
 
 namespace Ooze.Game.Core;
@@ -41,6 +42,9 @@ public class GameResourceManager : ResourceManager
 
     /// <summary>The icon sprite of a skin: "Scene/Home/UI/RoleIcons/{id}".</summary>
     public static Sprite? LoadSkinIcon(int skinId) => Load<Sprite>(Join(roleIconsPath, Id(skinId)));
+
+    /// <summary>The material of a skin, which the player puts on its current model.</summary>
+    public static Material? LoadSkinMat(int skinId) => Load<Material>(skinMatDir + Id(skinId));
 
     static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 }
