@@ -1,13 +1,14 @@
 using System.Globalization;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Audio;
 using Ooze.Engine.Core;
 
 namespace Ooze.Game.Services;
 
 /// <summary>
 /// Every asset the game loads by name comes through here: content paths without extension, '/' separated.
-/// Extensions that callers leave on a path are stripped; failed loads give null. Sound loaders are generic
-/// over the clip type; role templates load as their root object.
+/// Extensions that callers leave on a path are stripped; failed loads give null. Sound loaders give
+/// <see cref="AudioClip"/>s (generic forms remain for other clip types); role templates load as their root object.
 /// </summary>
 public class ResourceManager
 {
@@ -90,6 +91,11 @@ public class ResourceManager
     public static Sprite? LoadRankIcon(int rank) => LoadSprite(rankIconsPath, string.Format(CultureInfo.InvariantCulture, "img_rank_icon{0}", rank));
 
     // ---- sounds ----
+    public static AudioClip? LoadUIAudio(string audioName) => LoadUIAudio<AudioClip>(audioName);
+    public static AudioClip? LoadBattleSceneAudio(string audioName) => LoadBattleSceneAudio<AudioClip>(audioName);
+    public static AudioClip? LoadPetSceneAudio(int petId, string audioName) => LoadPetSceneAudio<AudioClip>(petId, audioName);
+    public static AudioClip? LoadAudio(string path) => LoadAudio<AudioClip>(path);
+
     public static T? LoadUIAudio<T>(string audioName) where T : class => LoadAudio<T>(uiSoundPath, audioName);
     public static T? LoadBattleSceneAudio<T>(string audioName) where T : class => LoadAudio<T>(battleSceneSoundPath, audioName);
 
