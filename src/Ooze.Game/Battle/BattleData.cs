@@ -3,7 +3,7 @@ using Ooze.Game.Services;
 
 namespace Ooze.Game.Battle;
 
-/// <summary>What the level flow hands to a level: which level, which map scene, and who plays.</summary>
+/// <summary>What the game flow hands to a level: its number, its map and its players.</summary>
 public class BattleData
 {
     public int level;
@@ -14,18 +14,20 @@ public class BattleData
         string.Format(CultureInfo.InvariantCulture, "level:{0}  mapId:{1}  players:{2}", level, mapId, GameDebug.GetListStr(players));
 }
 
-/// <summary>One player of a level; <see cref="roleId"/> is the skin the player wears.</summary>
+/// <summary>One player of a level.</summary>
 public class BattlePlayerData
 {
     public long playerId;
-    public string name = "";
+    public string? name;
+    /// <summary>The player's skin id.</summary>
     public int roleId;
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Id:{0}  roleId:{1}", playerId, roleId);
 }
 
-/// <summary>This game's level record: also says whether the level is started for the first time on this device.</summary>
+/// <summary>This game's level data.</summary>
 public class GameBattleData : BattleData
 {
+    /// <summary>The level is being started for the first time ever on this device.</summary>
     public bool firstTimeLevelGame = true;
 }

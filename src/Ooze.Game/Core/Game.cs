@@ -24,6 +24,8 @@ public abstract class Game : Component
 
     protected static Game? _instance;
 
+    // The settings object (its name keeps the framework's spelling).
+    protected GameSetting? m_GameSettting;
     GameData? m_Data;
     protected ILoginCtrl? m_LoginCtrl;
     protected IDataTracking? m_DataTracking;
@@ -68,6 +70,7 @@ public abstract class Game : Component
     public abstract BattleDataConfig? battleDataConfig { get; }
 
     public GameUser? user => data?.GameUser;
+    public GameSetting? gameSetting => m_GameSettting;
     public AdManager? adManager => m_AdManager;
     public ILoginCtrl? loginCtrl => m_LoginCtrl;
     public IDataTracking? dataTracking => m_DataTracking;
@@ -98,8 +101,12 @@ public abstract class Game : Component
         GameStart();
     }
 
+    /// <summary>Loads the settings and hands the sound player its switches before any sound plays.</summary>
     protected virtual void PreInit()
     {
+        m_GameSettting = new GameSetting();
+        m_GameSettting.Load();
+        m_GameSettting.AddAudioSettingListener(AudioController.instance);
     }
 
     /// <summary>The saved profile record; none in the framework.</summary>
