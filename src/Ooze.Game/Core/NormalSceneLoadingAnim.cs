@@ -148,9 +148,7 @@ public class NormalSceneLoadingAnim : Component
         inloadingText.text = m_LoadingTexts is { } texts && m_PointIndex < texts.Length ? texts[m_PointIndex] : LoadingText + m_PointStrs[m_PointIndex];
     }
 
-    void PlayLoadSound()
-    {
-    }
+    static void PlayLoadSound() => AudioController.instance?.PlayUISound(Audio.scene_load, 1f);
 
     // ---- fading every image and text below the curtain ----
     void CollectGraphics()

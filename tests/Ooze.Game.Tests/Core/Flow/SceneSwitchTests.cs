@@ -114,6 +114,8 @@ public sealed class SceneSwitchTests : IDisposable
         var ints = prefs.RootElement.GetProperty("ints");
         Assert.Equal(curLevel, ints.GetProperty("CurLevel").GetInt32());
         Assert.Equal(curLevel, ints.GetProperty("HasPlayedLevel").GetInt32());
+        foreach (var key in new[] { "_GameSetting_SoundEffect_", "_GameSetting_BGM_", "_GameSetting_Vibration_" })
+            Assert.Equal(1, ints.GetProperty(key).GetInt32());
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Game.DataFolder, UserDataFile.FileName)));
         Assert.Equal(1, save.RootElement.GetProperty("loginDays").GetInt32());
         Assert.Equal(1, save.RootElement.GetProperty("level").GetInt32());
