@@ -1,0 +1,80 @@
+using System.Numerics;
+using Ooze.Engine.Animation;
+using Ooze.Engine.Core;
+using Ooze.Engine.UI;
+
+namespace Ooze.Game.UI;
+
+/// <summary>
+/// A toast: pops in (fade and grow in 0.2 s), stays until its owner hides it, then fades out while growing
+/// to 1.5 and destroys itself after 0.4 s. Its owner places and queues it by <see cref="Priority"/>.
+/// </summary>
+public class ToastTips : TipsBase
+{
+    public const float ShowTime = 0.2f;
+    public const float HideTime = 0.4f;
+    public const float FxLifeTime = 5f;
+
+    public int Priority;
+    public Curve alphaFadeInCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    public Curve alphaFadeOutCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    public Curve scaleFadeInCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    public Curve scaleFadeOutCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>An effect shown with the toast: a hidden child copied on each show.</summary>
+    public SceneObject? fxPref;
+
+    bool m_IsShowing;
+
+    public bool isShowing => m_IsShowing;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (fxPref is not null && !fxPref.IsTemplate) fxPref.SetActive(false);
+    }
+
+    public void Show()
+    {
+        m_IsShowing = true;
+        var rect = GetComponent<RectTransform>();
+        UiFader.SetImgTxtAlpha(rect, 0f);
+        Transform.LocalScale = Vector3.Zero;
+        if (UiGuard.Exists(m_Fader))
+        {
+            m_Fader!.UIAlpha(rect, 1f, ShowTime, null, alphaFadeInCurve);
+            m_Fader.ScaleTo(Transform, Vector3.One, ShowTime, null, scaleFadeInCurve);
+        }
+        if (fxPref is not null) ShowFx(fxPref);
+    }
+
+    // The effect copy sits beside the toast, on its spot, and goes by itself.
+    void ShowFx(SceneObject pref)
+    {
+        var fx = Objects.Instantiate(pref);
+        fx.Transform.SetParent(Transform.Parent, false);
+        var fxRect = fx.GetComponent<RectTransform>();
+        var rect = GetComponent<RectTransform>();
+        if (fxRect is not null && rect is not null)
+        {
+            fxRect.anchorMin = rect.anchorMin;
+            fxRect.anchorMax = rect.anchorMax;
+            fxRect.anchoredPosition = rect.anchoredPosition;
+        }
+        else fx.Transform.Position = Transform.Position;
+        fx.SetActive(true);
+        Destroy(fx, FxLifeTime);
+    }
+
+    public void Hide()
+    {
+        m_IsShowing = false;
+        var rect = GetComponent<RectTransform>();
+        if (rect is null || !UiGuard.Exists(m_Fader))
+        {
+            Destroy(SceneObject, HideTime);
+            return;
+        }
+        m_Fader!.UIAlpha(rect, 0f, HideTime, () => Destroy(SceneObject), alphaFadeOutCurve);
+        m_Fader.ScaleTo(Transform, new Vector3(1.5f, 1.5f, 1.5f), HideTime, null, scaleFadeOutCurve);
+    }
+}
