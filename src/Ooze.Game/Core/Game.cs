@@ -4,6 +4,8 @@ using Ooze.Engine.Storage;
 using Ooze.Game.Ads;
 using Ooze.Game.Battle;
 using Ooze.Game.Services;
+using Ooze.Game.Services.Localization;
+using Ooze.Game.UI;
 
 namespace Ooze.Game.Core;
 
@@ -18,6 +20,7 @@ public abstract class Game : Component
     // Declared for the framework; the profile lives in the save file, not under this key.
     public const string LocalUserDataKey = "LocalUserData";
     public const string CurLevelKey = "CurLevel";
+    public const string NoticePanelPath = "Scene/Common/UI/NoticePanel";
 
     /// <summary>The lowest playable level.</summary>
     public static int minLevel = 1;
@@ -30,6 +33,7 @@ public abstract class Game : Component
     protected ILoginCtrl? m_LoginCtrl;
     protected IDataTracking? m_DataTracking;
     protected AdManager? m_AdManager;
+    protected NoticePanel? m_NoticePanel;
 
     /// <summary>Level number of the level being loaded or played.</summary>
     public int curLoadLevel;
@@ -127,6 +131,52 @@ public abstract class Game : Component
         var record = GetLocalUserData();
         if (record is not null) user?.Init(record);
         // Pointer events come from the engine's UI system, which every runtime has: there is no event-system object to add.
+    }
+
+    // ---- the shared notice panel ----
+    /// <summary>The one notice panel, made under the root object on first use so it survives scene loads; null when its template is missing.</summary>
+    public NoticePanel? noticePanel
+    {
+        get
+        {
+            if (m_NoticePanel is not null && !m_NoticePanel.IsDestroyed) return m_NoticePanel;
+            var template = ResourceManager.Load<NoticePanel>(NoticePanelPath);
+            if (template is null)
+            {
+                GameDebug.LogError("Game: no notice panel template at " + NoticePanelPath);
+                return null;
+            }
+            m_NoticePanel = Objects.Instantiate(template, Transform);
+            EngineLog.Info("New Notice Panel");
+            return m_NoticePanel;
+        }
+    }
+
+    public NoticePanel? ShowNoticePanel(string content) => ShowNoticePanel(content, null);
+
+    /// <summary>A notice titled "prompt" with one OK button.</summary>
+    public NoticePanel? ShowNoticePanel(string content, Action? onConfirm)
+    {
+        var panel = noticePanel;
+        panel?.Init(new NoticePanelData(Localization.instance.GetValue("prompt"), content, "OK", "", onConfirm, null));
+        return panel;
+    }
+
+    /// <summary>A notice titled "prompt" with OK and cancel buttons.</summary>
+    public NoticePanel? ShowNoticePanelWithTwoBtn(string content, Action? onConfirm, Action? onCancel)
+    {
+        var panel = noticePanel;
+        var loc = Localization.instance;
+        panel?.Init(new NoticePanelData(loc.GetValue("prompt"), content, "OK", loc.GetValue("cancel"), onConfirm, onCancel));
+        return panel;
+    }
+
+    /// <summary>A bare message line, without title or buttons.</summary>
+    public void ShowMsg(string msg) => noticePanel?.Init(new NoticePanelData(msg, true));
+
+    public void HideMsg()
+    {
+        if (m_NoticePanel is not null && !m_NoticePanel.IsDestroyed) m_NoticePanel.HideMsg();
     }
 
     // ---- level flow ----
