@@ -72,7 +72,8 @@ public sealed class LoadingSceneController : Component
             OnShowEnd();
             return;
         }
-        anim.PlayShowAnimation(null, m_OnShowEnd);
+        // The curtain covers a scene switch, not a screen.
+        anim.PlayShowAnimation(null!, m_OnShowEnd);
     }
 
     void OnShowEnd()

@@ -4,6 +4,7 @@ using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Game.Services;
+using Ooze.Game.UI;
 
 namespace Ooze.Game.Core;
 
@@ -11,7 +12,7 @@ namespace Ooze.Game.Core;
 /// The loading curtain: fades in over everything and swallows every touch (show), waits or runs its bar
 /// (in-loading), and fades out again (hide). The "Loading" text cycles its dots while the in-loading step runs.
 /// </summary>
-public class NormalSceneLoadingAnim : Component
+public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
 {
     const string LoadingText = "Loading";
 
@@ -46,29 +47,6 @@ public class NormalSceneLoadingAnim : Component
     RectTransform? m_Rect;
     readonly List<Graphic> m_Graphics = new();
 
-    // ---- the three steps (driven by the screen-change flags) ----
-    public bool inShowAnim { get; private set; }
-    public bool inLoadingAnim { get; private set; }
-    public bool inHideAnim { get; private set; }
-
-    public void PlayShowAnimation(object? controller, Action? onEnd)
-    {
-        inShowAnim = true;
-        _PlayShowAnim(() => { inShowAnim = false; onEnd?.Invoke(); });
-    }
-
-    public void PlayInLoadingAnimation(Action? onEnd)
-    {
-        inLoadingAnim = true;
-        _PlayInLoadingAnim(() => { inLoadingAnim = false; onEnd?.Invoke(); });
-    }
-
-    public void PlayHideAnimation(Action? onEnd)
-    {
-        inHideAnim = true;
-        _PlayHideAnim(() => { inHideAnim = false; onEnd?.Invoke(); });
-    }
-
     protected override void Awake()
     {
         m_Canvas = GetComponentInChildren<Canvas>(true);
@@ -78,7 +56,7 @@ public class NormalSceneLoadingAnim : Component
         for (int i = 0; i < m_PointStrs.Length; i++) m_LoadingTexts[i] = LoadingText + m_PointStrs[i];
     }
 
-    protected virtual void _PlayShowAnim(Action onEnd)
+    protected override void _PlayShowAnim(ViewController controller, Action onEnd)
     {
         trans?.SetActive(true);
         PlayAnim(onEnd);
@@ -86,13 +64,13 @@ public class NormalSceneLoadingAnim : Component
         if (playSound) PlayLoadSound();
     }
 
-    protected virtual void _PlayInLoadingAnim(Action onEnd)
+    protected override void _PlayInLoadingAnim(Action onEnd)
     {
         m_OnInLoadingAnimEnd = onEnd;
         DoActionDelay.DelayAction(loadingAnimTime, onEnd);
     }
 
-    protected virtual void _PlayHideAnim(Action onEnd) => Hide(onEnd);
+    protected override void _PlayHideAnim(Action onEnd) => Hide(onEnd);
 
     /// <summary>Fades the curtain in and makes it catch every touch.</summary>
     public void PlayAnim(Action? onFinished)
