@@ -1,0 +1,42 @@
+using Ooze.Engine.Core;
+using Ooze.Engine.Physics;
+
+namespace Ooze.Game.Battle;
+
+/// <summary>
+/// The colliders now inside this object's trigger whose layer is in <see cref="checkLayerMask"/>. Destroyed
+/// colliders are dropped on the next frame, so users still test entries destroyed within the current one.
+/// </summary>
+public class ColliderOverlapChecker : Component
+{
+    readonly List<Collider> m_OverlapColliders = new();
+    public LayerMask checkLayerMask;
+
+    public List<Collider> overlapColliders => m_OverlapColliders;
+    public int overlapCollidersCount => m_OverlapColliders.Count;
+
+    protected override void Awake()
+    {
+        // Trigger pairs need a body on one side.
+        if (GetComponent<Rigidbody>() is null) SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Through the layer's name, so a collider on an unnamed layer never counts.
+        int layer = LayerMask.NameToLayer(LayerMask.LayerToName(other.SceneObject.Layer));
+        if (layer < 0 || !checkLayerMask.Contains(layer)) return;
+        if (!m_OverlapColliders.Contains(other)) m_OverlapColliders.Add(other);
+    }
+
+    protected override void OnTriggerExit(Collider other) => m_OverlapColliders.Remove(other);
+
+    protected override void Update()
+    {
+        for (int i = 0; i < m_OverlapColliders.Count;)
+        {
+            if (m_OverlapColliders[i].IsDestroyed) m_OverlapColliders.RemoveAt(i);
+            else i++;
+        }
+    }
+}
