@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ooze.Engine.Audio;
 using Ooze.Engine.Core;
 using Ooze.Engine.Input;
 using Ooze.Engine.Storage;
@@ -107,6 +109,17 @@ public class MGame : Game
     protected override void Start()
     {
         base.Start();
+        PlayMusic(ResourceManager.homeSceneMusic);
+    }
+
+    // The game's music rule (the level scenes start theirs the same way): stop the track, then loop the new one at half volume.
+    static void PlayMusic(string path)
+    {
+        var audio = AudioController.instance;
+        if (audio is null) return;
+        audio.StopAllMusic();
+        var clip = ResourceManager.Load<AudioClip>(path);
+        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
     }
 
     protected override void Update()

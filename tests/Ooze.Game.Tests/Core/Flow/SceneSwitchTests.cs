@@ -107,6 +107,10 @@ public sealed class SceneSwitchTests : IDisposable
         Assert.Equal(curLevel, game.curLoadLevel);
         Assert.Single(m_Game.Runtime.Scenes);
         Assert.Same(game, Ooze.Game.Core.Game.Instance);
+        var music = AudioController.instance!.musicSource;
+        Assert.Equal("pw_home_01", music?.clip?.Name);
+        Assert.True(music!.isPlaying && music.loop);
+        Assert.Equal(0.5f, music.volume);
 
         // The preferences are written within a second of the last change.
         m_Game.Host.RunFrames(70);
