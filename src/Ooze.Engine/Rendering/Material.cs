@@ -43,6 +43,16 @@ public sealed class Material : Asset
 
     public bool IsTransparent => Transparent || Additive;
 
+    // Named numbers scripts hand to the look (a gradient's height range); the window's shader reads none yet.
+    Dictionary<string, float>? m_Floats;
+
+    public void SetFloat(string name, float value) => (m_Floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>The named number, 0 when it was never set.</summary>
+    public float GetFloat(string name) => m_Floats is not null && m_Floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool HasFloat(string name) => m_Floats is not null && m_Floats.ContainsKey(name);
+
     public Material Clone() => new()
     {
         Name = Name,
@@ -59,6 +69,7 @@ public sealed class Material : Asset
         Unlit = Unlit,
         Emission = Emission,
         DoubleSided = DoubleSided,
+        m_Floats = m_Floats is null ? null : new Dictionary<string, float>(m_Floats, StringComparer.Ordinal),
     };
 
     /// <summary>The material renderers use when they have none: plain white, lit.</summary>

@@ -1,0 +1,58 @@
+using Ooze.Engine.Core;
+using Ooze.Engine.Rendering;
+
+namespace Ooze.Game.Anim;
+
+/// <summary>
+/// Feeds a vertical-gradient material with a height range after every frame's updates, as the material numbers
+/// "minY" (low end), "maxY" (high end) and "posY" (low end) of the renderer's own material copy. The range is,
+/// in order of preference: from the character above it to one unit under that character's label; from
+/// <see cref="lowPos"/> to <see cref="highPos"/>; from its own height to <see cref="defaultYDis"/> above it.
+/// </summary>
+public sealed class GradientColor : Component
+{
+    public Transform? lowPos;
+    public Transform? highPos;
+    /// <summary>Kept for content; the range does not use it.</summary>
+    public float topYFactor = 0.1f;
+    public float defaultYDis = 2f;
+
+    MeshRenderer? m_Renderer;
+    ILabelledRole? m_Player;
+
+    public MeshRenderer? meshRenderer => m_Renderer;
+
+    protected override void Awake()
+    {
+        m_Renderer = GetComponent<MeshRenderer>();
+        m_Player = GetComponentInParent<ILabelledRole>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_Renderer is null || m_Renderer.IsDestroyed) return;
+        GetRange(out float low, out float high);
+        var mat = m_Renderer.Material;
+        mat.SetFloat("minY", low);
+        mat.SetFloat("maxY", high);
+        mat.SetFloat("posY", low);
+    }
+
+    public void GetRange(out float low, out float high)
+    {
+        if (m_Player is Component role && !role.IsDestroyed && m_Player.LabelTransform is { IsDestroyed: false } label)
+        {
+            low = m_Player.Transform.Position.Y;
+            high = label.Position.Y - 1f;
+            return;
+        }
+        if (lowPos is { IsDestroyed: false } && highPos is { IsDestroyed: false })
+        {
+            low = lowPos.Position.Y;
+            high = highPos.Position.Y;
+            return;
+        }
+        low = Transform.Position.Y;
+        high = low + defaultYDis;
+    }
+}
