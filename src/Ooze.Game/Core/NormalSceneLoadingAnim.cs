@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Globalization;
-using Ooze.Engine.Animation;
+using Curve = Ooze.Engine.Animation.Curve;
 using Ooze.Engine.Core;
+using Ooze.Engine.Mathematics;
 using Ooze.Engine.UI;
+using Ooze.Game.Anim;
 using Ooze.Game.Services;
 using Ooze.Game.UI;
 
@@ -41,17 +42,23 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     protected Action? m_InLoadingEnd;
 
     // "Loading" with each suffix, built once.
-    string[]? m_LoadingTexts;
+    string[] m_LoadingTexts = Array.Empty<string>();
     Canvas? m_Canvas;
     CanvasGroup? m_TouchBlocker;
+    ZUIAnimTools? m_UIAnim;
     RectTransform? m_Rect;
     readonly List<Graphic> m_Graphics = new();
+    readonly List<ImageSheetAnim> m_Sheets = new();
+    Action<Color, RectTransform>? m_SetSheetColor;
 
     protected override void Awake()
     {
         m_Canvas = GetComponentInChildren<Canvas>(true);
         m_TouchBlocker = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        m_UIAnim = GetComponent<ZUIAnimTools>() ?? SceneObject.AddComponent<ZUIAnimTools>();
         m_Rect = GetComponent<RectTransform>();
+        SceneObject.CollectInChildren(m_Sheets, true);
+        if (m_Sheets.Count > 0) m_SetSheetColor = SetSheetColor;
         m_LoadingTexts = new string[m_PointStrs.Length];
         for (int i = 0; i < m_PointStrs.Length; i++) m_LoadingTexts[i] = LoadingText + m_PointStrs[i];
     }
@@ -61,7 +68,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         trans?.SetActive(true);
         PlayAnim(onEnd);
         EngineLog.Info("_PlayShowAnim");
-        if (playSound) PlayLoadSound();
+        if (playSound) AudioController.instance?.PlayUISound(Audio.scene_load, 1f);
     }
 
     protected override void _PlayInLoadingAnim(Action onEnd)
@@ -78,10 +85,17 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         GameDebug.Log("PlayAnim!!");
         if (m_Canvas is not null) m_Canvas.sortingOrder = canvasSortingOrder;
         if (m_TouchBlocker is not null) m_TouchBlocker.blocksRaycasts = true;
-        CollectGraphics();
-        SetAlpha(0f);
+        var tools = m_UIAnim;
+        if (tools is null || m_Rect is null)
+        {
+            onFinished?.Invoke();
+            return;
+        }
+        tools.StopAllAnim();
+        tools.InitCurve(showAnimCurve);
+        tools.SetImgTxtAlpha(m_Rect, 0f);
+        tools.UIAlpha(m_Rect, 1f, showAnimTime, onFinished, ZUIAnimTools.EaseType.Curve, m_SetSheetColor);
         SetTouchTargets(true);
-        Fade(1f, showAnimTime, showAnimCurve, onFinished);
     }
 
     /// <summary>Fades the curtain out and lets touches through again.</summary>
@@ -89,16 +103,24 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     {
         if (m_Canvas is not null) m_Canvas.sortingOrder = canvasSortingOrder;
         if (m_TouchBlocker is not null) m_TouchBlocker.blocksRaycasts = false;
-        CollectGraphics();
-        SetTouchTargets(false);
-        Fade(0f, hideAnimTime, hideAnimCurve, () =>
+        Action ended = () =>
         {
             trans?.SetActive(false);
             onFinished?.Invoke();
-        });
+        };
+        var tools = m_UIAnim;
+        if (tools is null || m_Rect is null)
+        {
+            ended();
+            return;
+        }
+        tools.StopAllAnim();
+        tools.InitCurve(hideAnimCurve);
+        tools.UIAlpha(m_Rect, 0f, hideAnimTime, ended, ZUIAnimTools.EaseType.Curve, m_SetSheetColor);
+        SetTouchTargets(false);
     }
 
-    /// <summary>Progress of data being prepared, 0..1.</summary>
+    /// <summary>Progress of data being prepared, 0..1; at 1 the kept end of the in-loading step follows after its time.</summary>
     public void OnDataProgress(float progress)
     {
         GameDebug.Log("OnDataProgress:" + progress.ToString(CultureInfo.InvariantCulture));
@@ -123,56 +145,25 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         if (timer <= interval) return;
         timer = 0f;
         m_PointIndex = (m_PointIndex + 1) % m_PointStrs.Length;
-        inloadingText.text = m_LoadingTexts is { } texts && m_PointIndex < texts.Length ? texts[m_PointIndex] : LoadingText + m_PointStrs[m_PointIndex];
+        inloadingText.text = m_PointIndex < m_LoadingTexts.Length ? m_LoadingTexts[m_PointIndex] : LoadingText + m_PointStrs[m_PointIndex];
     }
 
-    static void PlayLoadSound() => AudioController.instance?.PlayUISound(Audio.scene_load, 1f);
-
-    // ---- fading every image and text below the curtain ----
-    void CollectGraphics()
+    // Every image and text below the curtain is a touch target while it is up.
+    void SetTouchTargets(bool on)
     {
         m_Graphics.Clear();
         SceneObject.CollectInChildren(m_Graphics, true);
-    }
-
-    void SetAlpha(float a)
-    {
-        for (int i = 0; i < m_Graphics.Count; i++) m_Graphics[i].color = m_Graphics[i].color.WithAlpha(a);
-    }
-
-    void SetTouchTargets(bool on)
-    {
         for (int i = 0; i < m_Graphics.Count; i++) m_Graphics[i].raycastTarget = on;
     }
 
-    void Fade(float to, float time, Curve curve, Action? onEnd)
+    // A sprite-sheet image keeps its material's colour with the fade.
+    void SetSheetColor(Color color, RectTransform rect)
     {
-        StopAllRoutines();
-        if (!SceneObject.ActiveInHierarchy)
+        for (int i = 0; i < m_Sheets.Count; i++)
         {
-            onEnd?.Invoke();
-            return;
-        }
-        DoActionDelay.DelayAction(time, onEnd ?? (() => { }));
-        StartRoutine(FadeRoutine(to, time, curve));
-    }
-
-    IEnumerator FadeRoutine(float to, float time, Curve curve)
-    {
-        var from = new float[m_Graphics.Count];
-        for (int i = 0; i < from.Length; i++) from[i] = m_Graphics[i].color.A;
-        float elapsed = 0f;
-        while (true)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            float t = Math.Clamp(curve.Evaluate(time <= 0f ? 1f : elapsed / time), 0f, 1f);
-            for (int i = 0; i < from.Length; i++)
-            {
-                var g = m_Graphics[i];
-                if (!g.IsDestroyed) g.color = g.color.WithAlpha(from[i] + (to - from[i]) * t);
-            }
-            if (elapsed > time) yield break;
+            var sheet = m_Sheets[i];
+            if (sheet.IsDestroyed || sheet.SceneObject != rect.SceneObject) continue;
+            if (sheet.renderMat is { } mat) mat.Color = color;
         }
     }
 }
