@@ -98,6 +98,13 @@ public sealed class EffectsContentTests
         Assert.All(emitters, e => Assert.False(e.looping, $"{e.Name} loops"));
         // A burst timed after the end of a one-shot cycle would never fire.
         Assert.All(emitters, e => Assert.All(e.bursts, b => Assert.True(b.time < e.duration, $"{e.Name} bursts at {b.time} s, after its {e.duration} s")));
+        // The root emitter removes the effect, so whatever the random lifetimes, its last particle must die last.
+        var root = fx.GetComponent<ParticleEmitter>();
+        Assert.NotNull(root);
+        foreach (var e in emitters)
+            if (e != root)
+                Assert.True(LastDeath(e).Latest <= LastDeath(root!).Earliest,
+                    $"{e.Name} may live until {LastDeath(e).Latest:0.00} s, after the root's {LastDeath(root!).Earliest:0.00} s");
 
         bool gone = run.Host.RunUntil(() => fx.IsDestroyed, (int)(maxSeconds * 60));
 
@@ -286,6 +293,19 @@ public sealed class EffectsContentTests
             Assert.True(volume > last, $"Item{n:D2} ({volume:0.000} m³) is not bigger than the one before ({last:0.000} m³)");
             last = volume;
         }
+    }
+
+    /// <summary>The soonest and the latest moment a one-shot emitter's last particle can die, from its settings.</summary>
+    static (float Earliest, float Latest) LastDeath(ParticleEmitter e)
+    {
+        float lo = 0f, hi = 0f;
+        foreach (var b in e.bursts) lo = hi = MathF.Max(hi, b.time);
+        if (e.rateOverTime > 0f)
+        {
+            hi = MathF.Max(hi, e.duration);
+            lo = MathF.Max(lo, e.duration - 1f / e.rateOverTime);
+        }
+        return (e.startDelay + lo + e.lifetimeMin, e.startDelay + hi + e.lifetimeMax);
     }
 
     static string ItemPath(int n) => $"Scene/Battle/物件/道具/Item{n:D2}/Item{n:D2}";
