@@ -180,7 +180,7 @@ public sealed class EffectsContentTests
         {
             run.Host.RunFrame();
             var d = star.Position - fx.Transform.Position;
-            Assert.InRange(new Vector2(d.X, d.Z).Length(), 0.3f, 0.5f);
+            Assert.InRange(new Vector2(d.X, d.Z).Length(), 0.4f, 0.6f);
             angles.Add(MathF.Atan2(d.X, d.Z));
         }
         // Over two thirds of a second the star goes most of the way round.
