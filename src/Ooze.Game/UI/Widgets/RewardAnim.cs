@@ -10,12 +10,12 @@ namespace Ooze.Game.UI;
 
 /// <summary>
 /// Flies a reward (a coin) from where it is to a target on the UI, in canvas space (<see cref="CanvasPoints"/>).
-/// Type 1 bursts out to a random transit point and is then drawn to the target; type 0 follows the Newton curve
-/// through the start, a random point near it and the target.
+/// Type 1 bursts out to a random transit point and is then drawn to the target; type 0 follows a Newton curve
+/// through the start, a random point within 100 units of the middle of the way, and the target.
 /// </summary>
 public class RewardAnim : Component
 {
-    /// <summary>How far from the start the random point of a type 0 flight lies at most.</summary>
+    /// <summary>How far from the middle of the way the random point of a type 0 flight lies at most.</summary>
     public const float CurvePointRange = 100f;
 
     /// <summary>1: through a transit point; 0: along a curve.</summary>
@@ -48,7 +48,10 @@ public class RewardAnim : Component
             return 0f;
         }
         var start = CanvasPoints.Of(rect);
-        var transit = type == 0 ? RandomPoint(start, Vector2.Zero, CurvePointRange * 0.5f, CurvePointRange) : RandomPoint(start, roundDir, transitPosRange * 0.5f, transitPosRange);
+        // The curve's middle point lies near the middle of the way: next to the start, the parabola would swing far off.
+        var transit = type == 0
+            ? RandomPoint((start + targetPos) * 0.5f, Vector2.Zero, 0f, CurvePointRange)
+            : RandomPoint(start, roundDir, transitPosRange * 0.5f, transitPosRange);
         float duration = FlightTime(start, transit, targetPos, time);
         if (OnEnd is not null) DoActionDelay.DelayAction(duration, OnEnd);
         if (m_Flight is not null) StopRoutine(m_Flight);
@@ -119,12 +122,15 @@ public class RewardAnim : Component
         m_Flight = null;
     }
 
-    /// <summary>x runs from the start to the target paced by <see cref="m_CurveToTarget"/>; y follows the Newton curve.</summary>
+    /// <summary>
+    /// The coin runs the Newton curve through the start (at 0), the middle point (at 0.5) and the target (at 1),
+    /// one interpolation for x and one for y, paced by <see cref="m_CurveToTarget"/>. Interpolating y over x
+    /// instead would swing far off on a steep flight, where the three x values nearly meet.
+    /// </summary>
     IEnumerator FlyAlongCurve(RectTransform rect, Vector2 start, Vector2 through, Vector2 target, float duration)
     {
-        // Over a path with no width the curve has nothing to follow: the coin goes straight.
-        bool straight = MathF.Abs(target.X - start.X) < 1f;
-        var f = straight ? null : InterpolationCalculate.NewtonInterpolation([start, through, target]);
+        var fx = InterpolationCalculate.NewtonInterpolation([new Vector2(0f, start.X), new Vector2(0.5f, through.X), new Vector2(1f, target.X)]);
+        var fy = InterpolationCalculate.NewtonInterpolation([new Vector2(0f, start.Y), new Vector2(0.5f, through.Y), new Vector2(1f, target.Y)]);
         float elapsed = 0f;
         while (elapsed < duration)
         {
@@ -132,9 +138,7 @@ public class RewardAnim : Component
             float u = duration > 0f ? Math.Min(elapsed / duration, 1f) : 1f;
             if (u >= 1f) break;
             float k = m_CurveToTarget.Evaluate(u);
-            var pos = f is null ? Vector2.Lerp(start, target, k) : new Vector2(start.X + (target.X - start.X) * k, 0f);
-            if (f is not null) pos.Y = f(pos.X);
-            if (!Place(rect, pos)) yield break;
+            if (!Place(rect, new Vector2(fx(k), fy(k)))) yield break;
             yield return null;
         }
         Place(rect, target);
