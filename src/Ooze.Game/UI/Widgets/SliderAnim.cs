@@ -75,14 +75,13 @@ public class SliderAnim : Component
 
     IEnumerator Play(float from, float time)
     {
+        // Starts where the bar is; each frame after adds its time, so the last frame lands on full.
         float elapsed = 0f;
         while (elapsed < time)
         {
-            elapsed += Time.DeltaTime;
-            float t = elapsed >= time ? 1f : elapsed / time;
-            SetSliderValue(from + (1f - from) * t);
-            if (t >= 1f) yield break;
             yield return null;
+            elapsed += Time.DeltaTime;
+            SetSliderValue(elapsed >= time ? 1f : from + (1f - from) * (elapsed / time));
         }
         SetSliderValue(1f);
     }

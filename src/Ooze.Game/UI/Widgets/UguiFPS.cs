@@ -23,7 +23,8 @@ public class UguiFPS : Component
     protected override void Start()
     {
         Runtime!.Screen.TargetFrameRate = TargetFrameRate;
-        m_LastFrameCount = Runtime.Time.FrameCount;
+        // This frame's time is counted in the first half second, so this frame is too.
+        m_LastFrameCount = Runtime.Time.FrameCount - 1;
     }
 
     protected override void Update()
