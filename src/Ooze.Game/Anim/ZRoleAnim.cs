@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Rendering;
+using Ooze.Game.Player;
 
 namespace Ooze.Game.Anim;
 
@@ -32,6 +33,8 @@ public sealed class ZRoleAnim : Component
     public bool roarAnim;
     /// <summary>Roar effect, hidden on the first frame and shown by <see cref="Roar"/>.</summary>
     public SceneObject? roarFX;
+    /// <summary>The body part this model would give to a figure of several forms.</summary>
+    public Part part;
 
     MeshRenderer? m_Skin;
     bool m_SkinSearched;

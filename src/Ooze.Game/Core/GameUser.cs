@@ -64,7 +64,8 @@ public class GameUser
         if (today == UserDataFile.GetLastLoginDay()) return;
         m_LoginDays++;
         UserDataFile.SetLastLoginDay(today);
-        GameDebug.LogError(string.Format("登录天数+1:{0}", m_LoginDays));
+        // A new login day is normal play, not a fault: the info channel, so automated runs stay clean.
+        Ooze.Engine.Core.EngineLog.Info(string.Format("登录天数+1:{0}", m_LoginDays));
         UpdateLocalData();
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
+using Ooze.Game.Anim;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
+using Curve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Game.UI;
 
@@ -28,6 +29,8 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
     [Serialized] SceneObject? m_WidgetsParent = null;
     public Curve largenCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
     public Curve smallenCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>Scales the box in and out.</summary>
+    ZTransformAnim? mZTransformAnim;
 
     Action? m_OnConfirm;
     Action? m_OnCancel;
@@ -45,6 +48,7 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
     protected override void Awake()
     {
         base.Awake();
+        mZTransformAnim = GetComponent<ZTransformAnim>() ?? SceneObject.AddComponent<ZTransformAnim>();
         if (m_WidgetsParent is not null)
         {
             m_WidgetsParent.Transform.LocalScale = Vector3.Zero;
@@ -117,7 +121,9 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
         m_WidgetsParent?.SetActive(true);
         m_BlackBG?.SetActive(false);
         var rect = RectOf();
-        if (rect is not null && UiGuard.Exists(m_Fader)) m_Fader!.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, MsgFadeTime, null);
+        // With whatever curve the tools hold from the last fade.
+        if (rect is not null && UiGuard.Exists(MZuiAnimTools))
+            MZuiAnimTools!.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, m_RawImgAlphas, MsgFadeTime, null, ZUIAnimTools.EaseType.Curve);
         if (m_WidgetsParent is not null) m_WidgetsParent.Transform.LocalScale = Vector3.One;
         // The message is now the latest show: a hide still winding down must not take the box away under it.
         m_StopFadeOut = true;
@@ -143,14 +149,24 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
         m_WidgetsParent?.SetActive(true);
         m_BlackBG?.SetActive(true);
         var rect = RectOf();
-        if (!UiGuard.Exists(m_Fader)) return;
-        if (rect is not null) m_Fader!.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, animTime, OnShowAnimEnd, showAnimCurve);
-        if (m_WidgetsParent is not null) m_Fader!.ScaleTo(m_WidgetsParent.Transform, Vector3.One, animTime, null, largenCurve);
+        if (rect is not null && UiGuard.Exists(MZuiAnimTools))
+        {
+            MZuiAnimTools!.InitCurve(showAnimCurve);
+            MZuiAnimTools.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, m_RawImgAlphas, animTime, ShowAnimEndCall,
+                ZUIAnimTools.EaseType.Curve);
+        }
+        if (m_WidgetsParent is not null && UiGuard.Exists(mZTransformAnim))
+        {
+            mZTransformAnim!.SetCurve(largenCurve);
+            mZTransformAnim.ScaleTo(m_WidgetsParent.Transform, Vector3.One, animTime, null);
+        }
     }
 
+    // Their end callbacks stay scheduled; m_StopFadeOut tells a stale hide end from a live one.
     void StopAllFades()
     {
-        if (UiGuard.Exists(m_Fader)) m_Fader!.StopAllAnim();
+        if (UiGuard.Exists(MZuiAnimTools)) MZuiAnimTools!.StopAllAnim();
+        if (UiGuard.Exists(mZTransformAnim)) mZTransformAnim!.StopAllAnim();
     }
 
     // ---- hiding ----
@@ -160,15 +176,21 @@ public class NoticePanel : PanelCommon, IBackKeyHandler
         m_StopFadeOut = false;
         m_IsShowingNotice = false;
         m_IsShowingMsg = false;
-        if (m_WidgetsParent is not null && UiGuard.Exists(m_Fader))
-            m_Fader!.ScaleTo(m_WidgetsParent.Transform, Vector3.Zero, hideAnimTime, OnHideAnimEnd, smallenCurve);
-        DoActionDelay.DelayAction(HideSoundDelay, () => PlayUISound("ui_scale_disappear"));
+        if (m_WidgetsParent is not null && UiGuard.Exists(mZTransformAnim))
+        {
+            mZTransformAnim!.SetCurve(smallenCurve);
+            mZTransformAnim.ScaleTo(m_WidgetsParent.Transform, Vector3.Zero, hideAnimTime, HideAnimEndCall);
+        }
+        DoActionDelay.DelayAction(HideSoundDelay, m_HideSound ??= () => PlayUISound("ui_scale_disappear"));
     }
+
+    Action? m_HideSound;
 
     /// <summary>Reached twice per hide (fade and scaling); does nothing once a newer show has started.</summary>
     protected override void OnHideAnimEnd()
     {
-        if (m_StopFadeOut) return;
+        // The scaling's end comes through the shared scheduler and may outlive the panel.
+        if (m_StopFadeOut || !UiGuard.Exists(this)) return;
         m_WidgetsParent?.SetActive(false);
         m_BlackBG?.SetActive(false);
     }

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Physics;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
+using Ooze.Game.Anim;
 using Ooze.Game.Services;
+using Curve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Game.UI;
 
@@ -39,11 +40,13 @@ public class PanelCommon : Component
     public Camera? secondLayerUICam;
     protected Canvas? m_SecondUICanvas;
     protected Canvas? m_UICanvas;
-    protected UiFader? m_Fader;
+    /// <summary>The fades of the panel; on the panel's own object, so their end callbacks die with it.</summary>
+    protected ZUIAnimTools? MZuiAnimTools;
     int m_layer;
 
     protected List<float> m_ImgAlphas = new();
     protected List<float> m_TextAlphas = new();
+    protected List<float> m_RawImgAlphas = new();
     protected SceneObject? m_BlackBG;
     protected Text? m_BlockEventUI;
     protected ViewController? m_Controller;
@@ -84,11 +87,13 @@ public class PanelCommon : Component
     public ViewController? Controller => m_Controller;
     public IReadOnlyList<float> ImgAlphas => m_ImgAlphas;
     public IReadOnlyList<float> TextAlphas => m_TextAlphas;
+    /// <summary>The remembered opacities of the graphics that are neither images nor texts.</summary>
+    public IReadOnlyList<float> RawImgAlphas => m_RawImgAlphas;
 
     // ---- creation ----
     protected override void Awake()
     {
-        m_Fader = GetComponent<UiFader>() ?? SceneObject.AddComponent<UiFader>();
+        MZuiAnimTools = GetComponent<ZUIAnimTools>() ?? SceneObject.AddComponent<ZUIAnimTools>();
         m_UICanvas = GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
         InitUICanvas(m_UICanvas, uiCamera, defaultUIWidth, defaultUIHeight);
         if (uiSecondLayer is not null) CreateSecondLayer();
@@ -215,12 +220,13 @@ public class PanelCommon : Component
         MoveSecondLayer();
     }
 
-    /// <summary>Remembers the current opacity of every image and text under the panel, the targets of the fade-in.</summary>
+    /// <summary>Remembers the current opacity of every image, text and other graphic under the panel, the targets of the fade-in.</summary>
     protected void RememberAlphas()
     {
-        UiFader.GetImgTxtAlpha(RectOf(), out var img, out var txt);
+        ZUIAnimTools.GetImgTxtAlpha(RectOf(), out var img, out var txt, out var raw);
         m_ImgAlphas = img;
         m_TextAlphas = txt;
+        m_RawImgAlphas = raw;
     }
 
     void MoveSecondLayer()
@@ -233,19 +239,21 @@ public class PanelCommon : Component
     protected RectTransform? RectOf() => GetComponent<RectTransform>();
 
     // ---- fades ----
-    /// <summary>Fades every image and text from 0 to its remembered opacity in <see cref="showAnimTime"/>, then <see cref="OnShowAnimEnd"/>.</summary>
+    /// <summary>Fades every graphic from 0 to its remembered opacity in <see cref="showAnimTime"/>, then <see cref="OnShowAnimEnd"/>.</summary>
     public virtual void PlayShowAnim()
     {
         var rect = RectOf();
-        var fader = m_Fader;
-        if (rect is null || !UiGuard.Exists(fader))
+        var tools = MZuiAnimTools;
+        if (rect is null || !UiGuard.Exists(tools))
         {
             OnShowAnimEnd();
             return;
         }
         // Nothing remembered: the opacities stay as they are rather than dropping to 0 for good.
-        if (m_ImgAlphas.Count + m_TextAlphas.Count > 0) UiFader.SetImgTxtAlpha(rect, 0f);
-        fader!.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, showAnimTime, OnShowAnimEnd, showAnimCurve);
+        if (RememberedCount > 0) tools!.SetImgTxtAlpha(rect, 0f);
+        tools!.InitCurve(showAnimCurve);
+        tools.UIAlpha(rect, m_ImgAlphas, m_TextAlphas, m_RawImgAlphas, showAnimTime, ShowAnimEndCall,
+            ZUIAnimTools.EaseType.Curve);
     }
 
     /// <summary>Fades everything under the panel to 0 in <see cref="hideAnimTime"/>, then <see cref="OnHideAnimEnd"/>. The owning screen deactivates or destroys the panel.</summary>
@@ -253,10 +261,19 @@ public class PanelCommon : Component
     {
         if (!UiGuard.Exists(this)) return;
         var rect = RectOf();
-        var fader = m_Fader;
-        if (rect is null || !UiGuard.Exists(fader)) return;
-        fader!.UIAlpha(rect, 0f, hideAnimTime, OnHideAnimEnd, hideAnimCurve);
+        var tools = MZuiAnimTools;
+        if (rect is null || !UiGuard.Exists(tools)) return;
+        tools!.InitCurve(hideAnimCurve);
+        tools.UIAlpha(rect, 0f, hideAnimTime, HideAnimEndCall, ZUIAnimTools.EaseType.Curve);
     }
+
+    int RememberedCount => m_ImgAlphas.Count + m_TextAlphas.Count + m_RawImgAlphas.Count;
+
+    // The end hooks as delegates, made once rather than on every fade.
+    Action? m_OnShowAnimEnd;
+    Action? m_OnHideAnimEnd;
+    protected Action ShowAnimEndCall => m_OnShowAnimEnd ??= OnShowAnimEnd;
+    protected Action HideAnimEndCall => m_OnHideAnimEnd ??= OnHideAnimEnd;
 
     protected virtual void OnShowAnimEnd() { }
     protected virtual void OnHideAnimEnd() { }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
+using Ooze.Game.Anim;
+using Curve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Game.UI;
 
@@ -24,6 +25,8 @@ public class ToastTips : TipsBase
     public SceneObject? fxPref;
 
     bool m_IsShowing;
+    ZTransformAnim? m_TransformAnim;
+    Action? m_DestroySelf;
 
     public bool isShowing => m_IsShowing;
 
@@ -37,14 +40,32 @@ public class ToastTips : TipsBase
     {
         m_IsShowing = true;
         var rect = GetComponent<RectTransform>();
-        UiFader.SetImgTxtAlpha(rect, 0f);
-        Transform.LocalScale = Vector3.Zero;
-        if (UiGuard.Exists(m_Fader))
+        var tools = MZuiAnimTools;
+        if (rect is not null && UiGuard.Exists(tools))
         {
-            m_Fader!.UIAlpha(rect, 1f, ShowTime, null, alphaFadeInCurve);
-            m_Fader.ScaleTo(Transform, Vector3.One, ShowTime, null, scaleFadeInCurve);
+            tools!.InitCurve(alphaFadeInCurve);
+            tools.SetImgTxtAlpha(rect, 0f);
+            tools.UIAlpha(rect, 1f, ShowTime, null, ZUIAnimTools.EaseType.Curve);
+        }
+        Transform.LocalScale = Vector3.Zero;
+        var scaler = TransformAnim;
+        if (scaler is not null)
+        {
+            scaler.SetCurve(scaleFadeInCurve);
+            scaler.ScaleTo(Transform, Vector3.One, ShowTime, null);
         }
         if (fxPref is not null) ShowFx(fxPref);
+    }
+
+    /// <summary>The toast's transform tween, added on first use.</summary>
+    ZTransformAnim? TransformAnim
+    {
+        get
+        {
+            if (!UiGuard.Exists(m_TransformAnim) && UiGuard.Exists(this))
+                m_TransformAnim = GetComponent<ZTransformAnim>() ?? SceneObject.AddComponent<ZTransformAnim>();
+            return UiGuard.Exists(m_TransformAnim) ? m_TransformAnim : null;
+        }
     }
 
     // The effect copy sits beside the toast, on its spot, and goes by itself.
@@ -69,12 +90,19 @@ public class ToastTips : TipsBase
     {
         m_IsShowing = false;
         var rect = GetComponent<RectTransform>();
-        if (rect is null || !UiGuard.Exists(m_Fader))
+        var tools = MZuiAnimTools;
+        if (rect is null || !UiGuard.Exists(tools))
         {
             Destroy(SceneObject, HideTime);
             return;
         }
-        m_Fader!.UIAlpha(rect, 0f, HideTime, () => Destroy(SceneObject), alphaFadeOutCurve);
-        m_Fader.ScaleTo(Transform, new Vector3(1.5f, 1.5f, 1.5f), HideTime, null, scaleFadeOutCurve);
+        tools!.InitCurve(alphaFadeOutCurve);
+        tools.UIAlpha(rect, 0f, HideTime, m_DestroySelf ??= () => Destroy(SceneObject), ZUIAnimTools.EaseType.Curve);
+        var scaler = TransformAnim;
+        if (scaler is not null)
+        {
+            scaler.SetCurve(scaleFadeOutCurve);
+            scaler.ScaleTo(Transform, new Vector3(1.5f, 1.5f, 1.5f), HideTime, null);
+        }
     }
 }
