@@ -30,8 +30,11 @@ public class NumController : Component
         else EngineLog.Info($"NumController on '{Name}': no profile yet; the counters wait for Init.");
     }
 
-    /// <summary>The profile of the running game, when there is one.</summary>
-    protected virtual GameUser? FindUser() => Runtime?.FindService<GameUser>();
+    /// <summary>
+    /// The root object's profile; without a root object (a tool, a test, a screen looked at alone) a profile
+    /// registered as a runtime service.
+    /// </summary>
+    protected virtual GameUser? FindUser() => Game.Core.Game.Instance?.user ?? Runtime?.FindService<GameUser>();
 
     /// <summary>Listens to the profile's coin and diamond changes and shows the current amounts at once.</summary>
     public void Init(GameUser user)

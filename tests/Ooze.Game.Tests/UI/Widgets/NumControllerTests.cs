@@ -92,3 +92,24 @@ public sealed class NumControllerTests : WidgetFixture
         Assert.Equal("1005", coins.text);
     }
 }
+
+public sealed class CoinCounterInGameTests
+{
+    [Fact]
+    public void In_the_game_the_counter_follows_the_root_objects_profile()
+    {
+        using var game = new Ooze.Game.Tests.Core.Flow.FlowHost();
+        var root = game.Boot();
+        var user = root.user!;
+        user.UpdateCoin(40f, false);
+        var canvas = new SceneObject("HudCanvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var counter = Objects.Instantiate(Ooze.Game.Services.ResourceManager.Load<SceneObject>("Scene/Common/UI/Widgets/CoinCounter")!, canvas.Transform);
+        var count = counter.Transform.Find("Count")!.GetComponent<Text>()!;
+        Assert.Equal("40", count.text);
+        user.AddCoin(5, false);
+        game.Host.RunFrames(5);
+        Assert.Equal("45", count.text);
+    }
+}
