@@ -35,8 +35,20 @@ public class NumShow : Component
     public int testAddNum = 100;
 
     Routine? m_Counting;
+    bool m_TextLooked;
 
-    public Text? numText => UiGuard.Exists(m_NumText) ? m_NumText : m_NumText = GetComponent<Text>();
+    public Text? numText
+    {
+        get
+        {
+            if (!m_TextLooked && m_NumText is null)
+            {
+                m_NumText = GetComponent<Text>();
+                m_TextLooked = true;
+            }
+            return m_NumText is null || m_NumText.IsDestroyed ? null : m_NumText;
+        }
+    }
 
     /// <summary>The target value (the last one set); setting a new one counts to it while active, else shows it at once.</summary>
     public float num
