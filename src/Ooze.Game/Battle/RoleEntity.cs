@@ -17,7 +17,8 @@ public abstract class RoleEntity : Component
 {
     protected BattleController? m_BattleContorller;
     public const float roleDefaultSpeed = 3.0f;
-    protected int m_PlayerId;
+    // Set per character in content: the human player of every level is 1.
+    [Serialized] protected int m_PlayerId;
     protected int m_SkinId;
     public int m_SkinIndex;
     protected float m_Speed = roleDefaultSpeed;

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Ooze.Engine.Audio;
+using Ooze.Engine.Core;
+using Ooze.Game.Core;
+using Ooze.Game.Services;
+using Ooze.Game.UI;
+
+namespace Ooze.Game.Battle;
+
+/// <summary>
+/// The root of a level scene: owns the scene's screen stack and its level controller, opens the results when
+/// the level is over, and is the one way background music starts.
+/// </summary>
+public class BattleSceneController : Component
+{
+    protected ViewControllerNav? m_DisplayControllerNav;
+    [Serialized] protected BattleController? m_Controller;
+
+    public BattleController? battleController => m_Controller;
+
+    /// <summary>The level scene's screen stack, made on first use with the screen-change animation when one exists.</summary>
+    public ViewControllerNav battleSceneNav
+    {
+        get
+        {
+            if (m_DisplayControllerNav is not null && !m_DisplayControllerNav.IsDestroyed) return m_DisplayControllerNav;
+            var node = new SceneObject("BattleSceneNav");
+            node.Transform.SetParent(Transform, false);
+            var nav = node.AddComponent<ViewControllerNav>();
+            var template = ResourceManager.Load<ViewControllerLoadAnimation>(ResourceManager.mainSceneUIChangeAnimPath);
+            if (template is not null) nav.UIChangeAnimation = Objects.Instantiate(template, node.Transform);
+            m_DisplayControllerNav = nav;
+            return nav;
+        }
+    }
+
+    /// <summary>Stops the music and loops the clip at <paramref name="path"/> at half volume; a missing clip leaves silence.</summary>
+    public static void PlayMusic(string path)
+    {
+        var audio = AudioController.instance;
+        if (audio is null) return;
+        audio.StopAllMusic();
+        var clip = ResourceManager.Load<AudioClip>(path);
+        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+    }
+
+    public void PlayBattleMusic() => PlayMusic(ResourceManager.battleSceneMusic);
+
+    /// <summary>
+    /// The level is over: the level's coins go to the profile at once (when the root object exists) and the
+    /// results take over from the battle interface.
+    /// </summary>
+    public virtual void GotoResultScene(BattleResult? result)
+    {
+        if (result is null)
+        {
+            EngineLog.Warning("GotoResultScene: the level gave no result; nothing is credited.");
+            return;
+        }
+        ShowResultScreen(result);
+        var user = Game.Core.Game.Instance?.user;
+        user?.UpdateCoin(user.coin + result.score, true);
+        if (m_Controller is not null) m_Controller.battleListener = null;
+    }
+
+    /// <summary>
+    /// Where the results screen opens on <see cref="battleSceneNav"/> with the result's level, map, win, stars and
+    /// coins (the score cut to whole coins). The results screen is not part of the game yet, so the level stays as
+    /// it ended; this line says so.
+    /// </summary>
+    protected virtual void ShowResultScreen(BattleResult result)
+    {
+        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "level {0} map {1} ended ({2}); {3} coins; no results screen to show", result.level, result.mapId, result.win ? "won" : "lost", (int)result.score));
+    }
+}

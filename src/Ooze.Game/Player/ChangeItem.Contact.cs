@@ -1,0 +1,67 @@
+using Ooze.Engine.Mathematics;
+using Ooze.Engine.Physics;
+using Ooze.Game.Services;
+
+namespace Ooze.Game.Player;
+
+/// <summary>What happens when a slime runs into an item, and while it stays on a dead one.</summary>
+public partial class ChangeItem
+{
+    /// <summary>A slime within this much of the item's power may still beat it.</summary>
+    public const float powerMargin = 0.01f;
+
+    static readonly Color s_Touched = new(1f, 0f, 0f, 1f);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.SceneObject.GetComponent<Player>();
+        if (player is null) return;
+        OnPlayerContact(player);
+    }
+
+    /// <summary>
+    /// A slime touched the item: a slime at least as strong bites it or swallows it (during a boss fight every
+    /// other item goes down at once); a weaker one is bitten back unless the item bit or was hit just now.
+    /// </summary>
+    public void OnPlayerContact(Player player)
+    {
+        if (m_Obsorded || dead) return;
+        GameDebug.LogShowy(Name + " trigger player");
+        // The path mover of moving items stops here once it exists.
+        if (player.notObsord) return;
+        if (player.curScale >= power - powerMargin)
+        {
+            if (mBattleController is { battleBoss: true } && !boss)
+            {
+                Die();
+                player.Obsord(this);
+                return;
+            }
+            GameDebug.LogShowy("player attack :" + Name);
+            player.Attack(this);
+        }
+        else
+        {
+            float now = Engine.Core.Time.TimeSinceStart;
+            if (now - lastAttackTime < biteCooldown || now - lastBeHitTime < hitCooldown) return;
+            if (player.dead) return;
+            GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} attack player:{1}", Name, player.playerId));
+            Attack(player);
+        }
+        if (sign is not null) sign.Material.Color = s_Touched;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!dead || m_Obsorded || !enabledCol) return;
+        var player = other.SceneObject.GetComponent<Player>();
+        if (player is null || player.dead) return;
+        if (player.notObsord)
+        {
+            // Leaving a vehicle for a boss, or a vending machine for anything but a human, is decided by the
+            // vehicles' component once it exists; until then nothing drives, so this is never reached.
+            return;
+        }
+        if (type != ChangeType.None) player.Obsord(this);
+    }
+}

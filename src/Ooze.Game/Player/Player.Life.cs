@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Rendering;
+using Ooze.Game.Anim;
+using Ooze.Game.Battle;
+using Ooze.Game.Core;
+using Ooze.Game.Fsm;
+using Ooze.Game.Services;
+using EaseCurve = Ooze.Engine.Animation.Curve;
+
+namespace Ooze.Game.Player;
+
+/// <summary>Revival, the win, skins, effects and the body's physics mode.</summary>
+public partial class Player
+{
+    public const string changeFXPath = GameResourceManager.changeFX;
+    public const string coinPath = GameResourceManager.coinPath;
+    public const float fxLifeTime = 3f;
+
+    /// <summary>Records where and how a revive brings the slime back: here, with this power and form.</summary>
+    public void UpdateReviveData()
+    {
+        var controller = mBattleController;
+        if (controller is null) return;
+        controller.playerLastEatPos = Transform.Position;
+        controller.playerLastEatScale = m_CurScale;
+        controller.playerLastEatType = m_CurType;
+    }
+
+    /// <summary>Back to life at a saved point, with that power and form, standing idle.</summary>
+    public void Revive(Vector3 pos, float scale, ChangeType type)
+    {
+        m_Hp = maxHp;
+        m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
+        m_CurScale = 1f;
+        AddScale(scale - 1f);
+        Show(type);
+        PlayChangeFX();
+        // The form upgrades refresh here once they exist.
+        Transform.Position = pos;
+        NotKinematic();
+        valueText?.SceneObject.SetActive(true);
+        int layer = MBattleController.layerPlayer;
+        if (layer >= 0) SceneObject.Layer = layer;
+        roleAnim?.PlayAnim("Idle");
+    }
+
+    /// <summary>The level is won: the slime stops, its label goes, and its size and form are kept for the next level.</summary>
+    public void OnWinPrepare()
+    {
+        if (achieved) return;
+        achieved = true;
+        StopMove();
+        valueText?.SceneObject.SetActive(false);
+        if (curAction?.stateId != ActionStateType.attack) InputActionSign(MActionStateType.win);
+        PlayerTempData.oldScale = m_CurScale;
+        PlayerTempData.oldType = (int)m_CurType;
+        // No weapon exists yet, so the slime never carries one into the next level.
+        PlayerTempData.oldWeapon = 0;
+    }
+
+    /// <summary>Celebrates a multiplied win reward once per new multiplier with a coin burst; always gives the win sign.</summary>
+    public void OnWinMultiReward(int multi)
+    {
+        if (multi > m_Multi)
+        {
+            m_Multi = multi;
+            GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "get:{0} multiple rewards", multi));
+            DoActionDelay.DelayAction(1f, () =>
+            {
+                if (IsDestroyed) return;
+                if (Game.Core.Game.Instance?.gameSetting?.vibration ?? false) MBattleController.SuccessHaptic();
+                if (SceneObject.ActiveInHierarchy) StartRoutine(PlayCoinAnim(multi * 10, Transform.Position));
+            });
+        }
+        InputActionSign(MActionStateType.win);
+    }
+
+    /// <summary>Coins fly up from a point, five per frame.</summary>
+    public IEnumerator PlayCoinAnim(int num, Vector3 position)
+    {
+        var random = Runtime!.Random;
+        var anim = TransformAnim;
+        for (int i = 0; i < num; i++)
+        {
+            var template = ResourceManager.Load<SceneObject>(coinPath);
+            if (template is null) continue;
+            var coin = Objects.Instantiate(template, Transform.Parent);
+            coin.Transform.Position = position;
+            coin.AddComponent<DelayDestroy>();
+            var t = coin.Transform;
+            var up = position + new Vector3(random.Range(-1.25f, 1.25f), 2f, random.Range(-1.25f, 1.25f));
+            var away = position + new Vector3(random.Range(-2, 2), 10f, random.Range(-2, 2));
+            float wait = random.Range(0.1f, 0.22f);
+            anim.MoveTo(t, up, 0.8f, () => DoActionDelay.DelayAction(wait, () =>
+            {
+                if (IsDestroyed || t.IsDestroyed) return;
+                anim.MoveTo(t, away, 1f, () =>
+                {
+                    if (!t.IsDestroyed) Destroy(t.SceneObject);
+                });
+            }));
+            if (i % 5 == 0) yield return null;
+        }
+    }
+
+    /// <summary>Puts a skin's material on the renderers of the current form's model that carry a <see cref="GradientColor"/>.</summary>
+    public void ShowSkin(int skinId)
+    {
+        m_SkinId = skinId;
+        var model = GetModel(m_CurType);
+        if (model is null) return;
+        var marks = model.GetComponentsInChildren<GradientColor>(true);
+        if (marks.Count == 0) return;
+        var material = GameResourceManager.LoadSkinMat(skinId);
+        if (material is null) return;
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var renderer = marks[i].GetComponent<MeshRenderer>();
+            if (renderer is not null) renderer.SharedMaterial = material;
+        }
+    }
+
+    /// <summary>The change effect around the slime, at half the label's height.</summary>
+    public void PlayChangeFX()
+    {
+        var template = ResourceManager.Load<SceneObject>(changeFXPath);
+        if (template is null) return;
+        var fx = Objects.Instantiate(template, Transform.Parent);
+        fx.Transform.LocalScale = Transform.LocalScale;
+        var p = Transform.Position;
+        float y = valueText is not null ? valueText.Transform.Position.Y * 0.5f : p.Y;
+        fx.Transform.Position = new Vector3(p.X, y, p.Z);
+        Destroy(fx, fxLifeTime);
+    }
+
+    /// <summary>An effect by path at a point, removed after 3 s; a missing effect is skipped.</summary>
+    public void PlayFX(Vector3 pos, string path)
+    {
+        var template = ResourceManager.Load<SceneObject>(path);
+        if (template is null) return;
+        var fx = Objects.Instantiate(template, Transform.Parent);
+        fx.Transform.LocalScale = Vector3.One;
+        fx.Transform.Position = pos;
+        Destroy(fx, fxLifeTime);
+    }
+
+    /// <summary>The body follows code: its capsule a trigger, the body kinematic.</summary>
+    public void Kinematic()
+    {
+        var capsule = capsuleCollider;
+        if (capsule is not null) capsule.isTrigger = true;
+        if (m_Rigidbody is not null) m_Rigidbody.isKinematic = true;
+    }
+
+    /// <summary>The body is simulated again: a solid capsule, a dynamic body.</summary>
+    public void NotKinematic()
+    {
+        var capsule = capsuleCollider;
+        if (capsule is not null) capsule.isTrigger = false;
+        if (m_Rigidbody is not null) m_Rigidbody.isKinematic = false;
+    }
+
+    /// <summary>Morphs a blend shape from its weight to a target over a time, eased by an optional curve. The caller starts it.</summary>
+    public IEnumerator IEBlendShape(MeshRenderer? skin, int index, float targetValue, float time, EaseCurve? curve)
+    {
+        if (skin is null) yield break;
+        float start = skin.GetBlendShapeWeight(index);
+        float elapsed = 0f;
+        while (true)
+        {
+            bool last = elapsed >= time;
+            if (!last)
+            {
+                elapsed += Time.DeltaTime;
+                yield return null;
+            }
+            if (skin.IsDestroyed) yield break;
+            float k = time > 0f ? Math.Clamp(elapsed / time, 0f, 1f) : 1f;
+            if (curve is not null) k = curve.Evaluate(k);
+            skin.SetBlendShapeWeight(index, start + (targetValue - start) * Math.Clamp(k, 0f, 1f));
+            if (elapsed >= time) yield break;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.Input;
+using Ooze.Engine.Scenes;
+using Ooze.Game.Battle;
+using Ooze.Game.Player;
+using Ooze.Game.Tests.Services;
+
+namespace Ooze.Game.Tests.Player;
+
+using Player = Ooze.Game.Player.Player;
+
+/// <summary>
+/// The real Level1 scene in a headless run, opened on its own (no root object), with the slime, its controllers
+/// and the joystick found, and helpers to steer by dragging the mouse over the joystick's touch area.
+/// </summary>
+sealed class LevelKit : IDisposable
+{
+    // Low in the view, inside the joystick's touch area (view pixels, y down).
+    public static readonly Vector2 PressPoint = new(270, 760);
+
+    public readonly HeadlessHost Host = new(new EngineOptions { Seed = 5 });
+    public readonly LogCapture Log = new();
+    public readonly MBattleSceneController Scene;
+    public readonly MBattleController Battle;
+    public readonly Player Player;
+    public readonly LevelInput Input;
+
+    public LevelKit()
+    {
+        SceneManager.LoadScene("Level1");
+        Host.RunFrame();
+        Host.RunFrame();
+        Scene = Find<MBattleSceneController>();
+        Battle = Scene.mBattleController ?? throw new InvalidOperationException("no level controller");
+        Player = Battle.me ?? throw new InvalidOperationException("no human player");
+        Input = Scene.levelInput ?? throw new InvalidOperationException("no level input");
+    }
+
+    public static T Find<T>() where T : class =>
+        SceneObject.FindObjectOfType<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    public ScriptedInput Script => Host.Input;
+
+    public ChangeItem Item(string name)
+    {
+        for (int i = 0; i < Battle.items.Count; i++)
+            if (Battle.items[i].Name == name) return Battle.items[i];
+        throw new InvalidOperationException("no item " + name);
+    }
+
+    /// <summary>Presses and drags by a view-pixel offset (y down) over some frames, and keeps holding.</summary>
+    public void Hold(Vector2 by, int frames = 6)
+    {
+        Script.DragTo(PressPoint, PressPoint + by, frames);
+        Play();
+    }
+
+    public void Release()
+    {
+        Script.Release();
+        Play();
+    }
+
+    /// <summary>Runs until every scripted input step was read.</summary>
+    public void Play() => Assert.True(Host.RunUntil(() => Script.Idle, 600), "the input script did not finish");
+
+    /// <summary>Puts the slime at a point on the ground (its body follows at the next physics step).</summary>
+    public void PlaceSlime(Vector3 at)
+    {
+        Player.Transform.Position = at;
+        Host.RunFrames(2);
+    }
+
+    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60f));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+    }
+}
