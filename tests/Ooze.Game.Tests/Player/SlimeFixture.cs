@@ -58,13 +58,15 @@ sealed class SlimeFixture : IDisposable
         Player.Transform.Position = playerAt ?? Vector3.Zero;
     }
 
-    /// <summary>An item: a solid box and a larger trigger sphere, at <paramref name="at"/> (the level's layout).</summary>
+    /// <summary>An item: a small solid box and a larger trigger sphere, at <paramref name="at"/> (the level's layout).</summary>
     public ChangeItem AddItem(string name, ChangeType type, float power, Vector3 at, bool boss = false)
     {
         var obj = new SceneObject(name) { Layer = LayerMask.NameToLayer("Widget") };
         obj.Transform.SetParent(Logic, false);
         obj.Transform.Position = at;
-        obj.AddComponent<BoxCollider>().center = new Vector3(0, 0.5f, 0);
+        var solid = obj.AddComponent<BoxCollider>();
+        solid.center = new Vector3(0, 0.2f, 0);
+        solid.size = new Vector3(0.4f);
         var trigger = obj.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, 0.5f, 0);
