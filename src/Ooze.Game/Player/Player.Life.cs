@@ -165,7 +165,8 @@ public partial class Player
     /// <summary>Morphs a blend shape from its weight to a target over a time, eased by an optional curve. The caller starts it.</summary>
     public IEnumerator IEBlendShape(MeshRenderer? skin, int index, float targetValue, float time, EaseCurve? curve)
     {
-        if (skin is null) yield break;
+        // Most form models have no blend shapes: there is nothing to morph then.
+        if (skin?.Mesh is null || index < 0 || index >= skin.Mesh.BlendShapeCount) yield break;
         float start = skin.GetBlendShapeWeight(index);
         float elapsed = 0f;
         while (true)
