@@ -43,6 +43,8 @@ public partial class MBattleController
     /// <summary>Seconds between two haptic pulses.</summary>
     public static float hapticMinInterval = 0.1f;
     static float s_LastHapticTime = float.NegativeInfinity;
+    // The clock belongs to one runtime: a new run's first pulse is never held back by an old run's.
+    static readonly WeakReference<Runtime?> s_HapticRuntime = new(null);
 
     /// <summary>
     /// A heavy pulse, raised for whatever haptic device the host has (a desktop has none, so nothing listens
@@ -57,8 +59,12 @@ public partial class MBattleController
     public static void Haptic()
     {
         float now = Time.TimeSinceStart;
-        // A clock that went back belongs to a new run: its first pulse is never held back.
-        if (now < s_LastHapticTime) s_LastHapticTime = float.NegativeInfinity;
+        var runtime = Runtime.Current;
+        if (!s_HapticRuntime.TryGetTarget(out var last) || last != runtime)
+        {
+            s_HapticRuntime.SetTarget(runtime);
+            s_LastHapticTime = float.NegativeInfinity;
+        }
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;
         hapticPulses++;

@@ -31,7 +31,10 @@ public partial class Player
     }
 
     /// <summary>Level × 1.25 + base speed + power / 5 (a vehicle's bonus is not part of it).</summary>
-    public void UpdateSpeed() => m_CurMoveSpeed = m_Level * 1.25f + speed + m_CurScale / 5f;
+    public void UpdateSpeed() => m_CurMoveSpeed = SpeedFor(m_Level, speed, m_CurScale);
+
+    /// <summary>The speed rule: growth level × 1.25 + base speed + power / 5 (3.2 at level 0, power 1, speed 3).</summary>
+    public static float SpeedFor(int level, float baseSpeed, float power) => level * 1.25f + baseSpeed + power / 5f;
 
     /// <summary>
     /// Sizes the slime for a power. Before the level starts the size is set at once; during play the slime
