@@ -28,6 +28,8 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     /// <summary>Play "sound_scene_load" when showing.</summary>
     public bool playSound;
     public bool showText;
+    /// <summary>Optional progress bar, shown and run by the in-loading step.</summary>
+    public SliderAnim? sliderAnim;
     public Text? inloadingText;
     /// <summary>The bar runs by itself during the in-loading step.</summary>
     public bool SelfPlaySliderAnim = true;
@@ -38,7 +40,9 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     protected string[] m_PointStrs = { "", ".", "..", "..." };
     protected float timer;
     protected int m_PointIndex;
+    // The end of the running in-loading step, as it was given.
     protected Action? m_OnInLoadingAnimEnd;
+    // The end that the data's completion still owes (a step with a bar); taken by OnDataProgress at 1.
     protected Action? m_InLoadingEnd;
 
     // "Loading" with each suffix, built once.
@@ -74,7 +78,16 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     protected override void _PlayInLoadingAnim(Action onEnd)
     {
         m_OnInLoadingAnimEnd = onEnd;
-        DoActionDelay.DelayAction(loadingAnimTime, onEnd);
+        var bar = Bar;
+        if (bar is null)
+        {
+            DoActionDelay.DelayAction(loadingAnimTime, onEnd);
+            return;
+        }
+        bar.SceneObject.SetActive(true);
+        // The end may come from the bar's own run or from the data reaching 1; the step ends on the first.
+        m_InLoadingEnd = onEnd;
+        if (SelfPlaySliderAnim) bar.PlaySlider(loadingAnimTime, onEnd);
     }
 
     protected override void _PlayHideAnim(Action onEnd) => Hide(onEnd);
@@ -106,6 +119,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         Action ended = () =>
         {
             trans?.SetActive(false);
+            Bar?.ResetAnim();
             onFinished?.Invoke();
         };
         var tools = m_UIAnim;
@@ -120,16 +134,28 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         SetTouchTargets(false);
     }
 
-    /// <summary>Progress of data being prepared, 0..1; at 1 the kept end of the in-loading step follows after its time.</summary>
+    /// <summary>
+    /// Progress of data being prepared, 0..1: the bar shows <see cref="dataInitPercent"/> × it; at 1 the bar runs
+    /// the rest over <see cref="loadingAnimTime"/> and the in-loading step then ends.
+    /// </summary>
     public void OnDataProgress(float progress)
     {
         GameDebug.Log("OnDataProgress:" + progress.ToString(CultureInfo.InvariantCulture));
-        if (progress >= 1f && m_InLoadingEnd is { } end)
+        if (float.IsNaN(progress))
         {
-            m_InLoadingEnd = null;
-            DoActionDelay.DelayAction(loadingAnimTime, end);
+            EngineLog.Warning("NormalSceneLoadingAnim: data progress is not a number; ignored.");
+            return;
         }
+        var bar = Bar;
+        if (bar is null) return;
+        bar.SetSliderValue(dataInitPercent * progress);
+        if (progress < 1f) return;
+        var end = m_InLoadingEnd;
+        m_InLoadingEnd = null;
+        bar.PlaySlider(loadingAnimTime, end);
     }
+
+    SliderAnim? Bar => sliderAnim is { IsDestroyed: false } bar ? bar : null;
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
+using Ooze.Game.UI;
 
 namespace Ooze.Game.Tests.Core.Flow;
 
@@ -77,12 +78,139 @@ public sealed class CurtainTests : IDisposable
     {
         bool ended = false;
         m_Curtain.loadingAnimTime = 0.5f;
+        m_Curtain.sliderAnim = null;
 
         m_Curtain.PlayInLoadingAnimation(() => ended = true);
 
         Assert.True(m_Curtain.inLoadingAnim);
         Assert.InRange(RunUntil(() => ended), 0.49f, 0.55f);
         Assert.False(m_Curtain.inLoadingAnim);
+    }
+
+    SliderAnim Bar => m_Curtain.sliderAnim!;
+    Slider BarSlider => m_Curtain.sliderAnim!.loadingSlider!;
+    string BarText => m_Curtain.sliderAnim!.loadingProgressText!.text;
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void With_a_bar_the_in_loading_step_shows_it_runs_it_to_full_over_its_time_then_ends(float time)
+    {
+        Bar.SceneObject.SetActive(false);
+        m_Curtain.loadingAnimTime = time;
+        bool ended = false;
+
+        m_Curtain.PlayInLoadingAnimation(() => ended = true);
+
+        Assert.True(Bar.SceneObject.ActiveSelf);
+        Assert.Equal(SliderAnim.MinShownValue, BarSlider.value, 3);
+        int half = (int)MathF.Round(time * 60f / 2f);
+        m_Game.Host.RunFrames(half);
+        // From the stub to full, linearly: half way is half of the rest, give or take a frame's step.
+        float oneFrame = (1f - SliderAnim.MinShownValue) / (time * 60f);
+        Assert.InRange(BarSlider.value, 0.535f - oneFrame, 0.535f + oneFrame);
+        Assert.False(ended);
+
+        Assert.InRange(RunUntil(() => ended) + half / 60f, time - 0.01f, time + 0.05f);
+        Assert.False(m_Curtain.inLoadingAnim);
+        m_Game.Host.RunFrame();
+        Assert.Equal(1f, BarSlider.value);
+        Assert.Equal("100.0%", BarText);
+    }
+
+    [Theory]
+    // share of the bar for the data, progress, what the bar then shows
+    [InlineData(0.4f, 0f, 0.07f, "7.0%")]
+    [InlineData(0.4f, 0.1f, 0.07f, "7.0%")]      // 4 % is under the stub
+    [InlineData(0.4f, 0.5f, 0.2f, "20.0%")]
+    [InlineData(0.6f, 0.5f, 0.3f, "30.0%")]
+    [InlineData(0.4f, 0.99f, 0.396f, "39.6%")]
+    [InlineData(0.4f, -1f, 0.07f, "7.0%")]
+    [InlineData(0.4f, float.NaN, 0.07f, "7.0%")] // ignored, with a warning
+    public void Data_progress_below_one_fills_its_share_of_the_bar_and_the_step_waits_for_the_rest(
+        float share, float progress, float shown, string text)
+    {
+        m_Curtain.SelfPlaySliderAnim = false;
+        m_Curtain.dataInitPercent = share;
+        bool ended = false;
+        m_Curtain.PlayInLoadingAnimation(() => ended = true);
+
+        m_Curtain.OnDataProgress(progress);
+
+        Assert.Equal(shown, BarSlider.value, 4);
+        Assert.Equal(text, BarText);
+        Assert.Equal(float.IsNaN(progress) ? 1 : 0, m_Game.Log.Lines(LogLevel.Warning).Count(l => l.Contains("data progress")));
+        // Well past the step's own time: a bar that does not run by itself waits for the data.
+        m_Game.Host.RunFrames(60);
+        Assert.False(ended);
+        Assert.True(m_Curtain.inLoadingAnim);
+        Assert.Equal(shown, BarSlider.value, 4);
+    }
+
+    [Theory]
+    // share of the bar for the data, progress, the step's time
+    [InlineData(0.4f, 1f, 0.5f)]
+    [InlineData(0.6f, 1f, 0.5f)]
+    [InlineData(0.4f, 1f, 1f)]
+    [InlineData(0.4f, 1.5f, 0.5f)]   // past 1: the rest runs from 60 %
+    public void Data_progress_at_one_runs_the_rest_of_the_bar_over_the_steps_time_then_ends_it(
+        float share, float progress, float time)
+    {
+        m_Curtain.SelfPlaySliderAnim = false;
+        m_Curtain.dataInitPercent = share;
+        m_Curtain.loadingAnimTime = time;
+        int ends = 0;
+        m_Curtain.PlayInLoadingAnimation(() => ends++);
+        m_Curtain.OnDataProgress(0.5f);
+        m_Game.Host.RunFrames(10);
+
+        m_Curtain.OnDataProgress(progress);
+
+        float from = share * progress;
+        Assert.Equal(from, BarSlider.value, 4);
+        int half = (int)MathF.Round(time * 60f / 2f);
+        m_Game.Host.RunFrames(half);
+        float oneFrame = (1f - from) / (time * 60f);
+        float mid = from + (1f - from) / 2f;
+        Assert.InRange(BarSlider.value, mid - oneFrame, mid + oneFrame);
+        Assert.Equal(0, ends);
+
+        Assert.InRange(RunUntil(() => ends > 0) + half / 60f, time - 0.01f, time + 0.05f);
+        m_Game.Host.RunFrame();
+        Assert.Equal(1f, BarSlider.value);
+
+        // A second end of the data runs the bar again but ends nothing more.
+        m_Curtain.OnDataProgress(1f);
+        m_Game.Host.RunFrames((int)(time * 60f) + 10);
+        Assert.Equal(1, ends);
+    }
+
+    [Theory]
+    // the step's time: the bar is full when the curtain hides, or still running
+    [InlineData(0.2f)]
+    [InlineData(5f)]
+    public void Hiding_resets_the_bar_to_its_stub_when_the_fade_ends(float time)
+    {
+        bool shown = false, hidden = false;
+        m_Curtain.PlayShowAnimation(null!, () => shown = true);
+        RunUntil(() => shown);
+        m_Curtain.loadingAnimTime = time;
+        m_Curtain.PlayInLoadingAnimation(null);
+        m_Game.Host.RunFrames(30);
+        float before = BarSlider.value;
+        Assert.True(before > SliderAnim.MinShownValue + 0.05f);
+
+        m_Curtain.PlayHideAnimation(() => hidden = true);
+        m_Game.Host.RunFrame();
+
+        // The bar keeps going while the curtain fades, and goes back only when it is gone.
+        Assert.True(BarSlider.value >= before);
+        RunUntil(() => hidden);
+        Assert.Equal(SliderAnim.MinShownValue, BarSlider.value, 4);
+        Assert.Equal("7.0%", BarText);
+        m_Game.Host.RunFrames(60);
+        Assert.Equal(SliderAnim.MinShownValue, BarSlider.value, 4);
     }
 
     [Theory]
