@@ -44,9 +44,11 @@ public partial class ChangeItem
         {
             float now = Engine.Core.Time.TimeSinceStart;
             if (now - lastAttackTime < biteCooldown || now - lastBeHitTime < hitCooldown) return;
-            if (player.dead) return;
-            GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} attack player:{1}", Name, player.playerId));
-            Attack(player);
+            if (!player.dead)
+            {
+                GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} attack player:{1}", Name, player.playerId));
+                Attack(player);
+            }
         }
         if (sign is not null) sign.Material.Color = s_Touched;
     }
