@@ -356,9 +356,18 @@ public sealed partial class PhysicsSystem
                 Quaternion q = body.Orientation;
                 if (p != rb.WrittenPosition || q != rb.WrittenRotation)
                 {
+                    var colliders = rb.Colliders;
+                    for (int k = 0; k < colliders.Count; k++) colliders[k].VersionBeforeWrite = colliders[k].Transform.Version;
                     t.SetPositionAndRotation(p - Vector3.Transform(rb.Com, q), q);
                     rb.WrittenPosition = p;
                     rb.WrittenRotation = q;
+                    // Moving the body leaves its shapes where they are in its frame: a collider that was in sync stays
+                    // in sync, and the next sync need not look at it again unless something else changes.
+                    for (int k = 0; k < colliders.Count; k++)
+                    {
+                        var c = colliders[k];
+                        if (c.SeenVersion == c.VersionBeforeWrite) c.SeenVersion = c.Transform.Version;
+                    }
                 }
             }
             else
