@@ -25,7 +25,6 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal int Serial;
     internal int SeenVersion = int.MinValue;
-    internal int VersionBeforeWrite;
     internal Vector3 LossyScale = Vector3.One;
     internal Vector3 AppliedTranslation;
     internal Quaternion AppliedRotation = Quaternion.Identity;

@@ -282,22 +282,8 @@ public sealed partial class PhysicsSystem
         {
             var c = comps[i];
             if (c is Transform || c is Collider || c is Rigidbody) continue;
-            if (HasContactHooks(c.GetType())) m_Receivers.Add(c);
+            if (HookTable.For(c.GetType()).Contacts) m_Receivers.Add(c);
         }
-    }
-
-    // The shared hook table takes a lock on every look-up; events ask it about the same few types thousands of
-    // times a step, so the answers are kept here (main thread only).
-    readonly Dictionary<Type, bool> m_ContactHooks = new();
-
-    bool HasContactHooks(Type type)
-    {
-        if (!m_ContactHooks.TryGetValue(type, out bool has))
-        {
-            has = HookTable.For(type).Contacts;
-            m_ContactHooks[type] = has;
-        }
-        return has;
     }
 
     Collision RentCollision()
