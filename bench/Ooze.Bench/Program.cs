@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames": the frame-time harness; "window": frames per second under a real window; anything else goes
+// "frames": the frame-time harness; "physics": the stress scene's variants; "window": frames per second under a real window; anything else goes
 // to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
@@ -11,6 +11,15 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("level 1 scenery, no play", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
+        return 0;
+    case "physics":
+        // The stress scene and variants that separate where the step's time and bytes go: bodies that never touch
+        // each other (no island joins in Jitter), the engine's event and query paths under load, and a long warm-up
+        // (Jitter's collections grow to the scene's high-water mark, then stop allocating).
+        FrameHarness.Print(FrameHarness.Measure("stress scene", h => StressScene.Build(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure("stress scene, bodies never touch each other", h => StressScene.BuildApart(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure("stress scene with contact hooks, triggers and queries", h => StressScene.BuildWithEvents(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure("stress scene after 6000 warm-up frames", h => StressScene.Build(h.Runtime), warmup: 6000));
         return 0;
     case "window":
         return WindowBench.Run(args.Length > 1 ? args[1] : "Level1", args.Length > 2 ? int.Parse(args[2]) : 600);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -22,11 +23,12 @@ public sealed partial class PhysicsSystem
     }
 
     int m_Step;
-    // Pairs touching as of the last step, and the step each key was last seen in.
+    // Pairs touching as of the last step; trigger keys with the step each was last seen in. Collision pairs are kept
+    // sorted by key, so the last step's are matched against this step's by walking both lists.
     List<Pair> m_TriggerPairs = new(), m_TriggerNext = new();
     List<Pair> m_CollisionPairs = new(), m_CollisionNext = new();
     readonly Dictionary<long, int> m_TriggerSeen = new();
-    readonly Dictionary<long, int> m_CollisionSeen = new();
+    long[] m_SortKeys = new long[64];
     // Contact normals are stored pointing from A toward B.
     readonly List<ContactPoint> m_ContactBuffer = new();
     readonly List<PendingEvent> m_Events = new();
@@ -34,9 +36,6 @@ public sealed partial class PhysicsSystem
     readonly List<Collision> m_CollisionPool = new();
     int m_CollisionPoolUsed;
     readonly List<IDynamicTreeProxy> m_Candidates = new();
-
-    // A Comparison, not an IComparer: List.Sort wraps a comparer in a new delegate on every call.
-    static readonly Comparison<Pair> s_ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Order-free key of a pair, from registration serials (repeatable for the same sequence of inputs).</summary>
     static long PairKey(Collider a, Collider b)
@@ -129,26 +128,41 @@ public sealed partial class PhysicsSystem
             AddContact(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, p1, p2, flip);
             m_CollisionNext.Add(new Pair(a, b, PairKey(a, b), start, m_ContactBuffer.Count - start));
         }
-        // Jitter's contact order follows its hash sets; sort so events come in the same order on every run.
-        m_CollisionNext.Sort(s_ByKey);
+        SortByKey(m_CollisionNext);
+        var last = m_CollisionPairs;
+        int j = 0;
         for (int i = 0; i < m_CollisionNext.Count; i++)
         {
             var p = m_CollisionNext[i];
-            bool known = m_CollisionSeen.ContainsKey(p.Key);
-            m_CollisionSeen[p.Key] = m_Step;
-            if (known)
+            while (j < last.Count && last[j].Key < p.Key) j++;
+            if (j < last.Count && last[j].Key == p.Key)
                 AddEvent(EventKind.CollisionStay, p.A, p.B, p.ContactStart, p.ContactCount, VelocityOf(p.A), VelocityOf(p.B));
             else
                 AddEvent(EventKind.CollisionEnter, p.A, p.B, p.ContactStart, p.ContactCount, PreStepVelocityOf(p.A), PreStepVelocityOf(p.B));
         }
-        for (int i = 0; i < m_CollisionPairs.Count; i++)
+        j = 0;
+        for (int i = 0; i < last.Count; i++)
         {
-            var p = m_CollisionPairs[i];
-            if (m_CollisionSeen[p.Key] == m_Step) continue;
-            m_CollisionSeen.Remove(p.Key);
+            var p = last[i];
+            while (j < m_CollisionNext.Count && m_CollisionNext[j].Key < p.Key) j++;
+            if (j < m_CollisionNext.Count && m_CollisionNext[j].Key == p.Key) continue;
             AddEvent(EventKind.CollisionExit, p.A, p.B, 0, 0, VelocityOf(p.A), VelocityOf(p.B));
         }
         (m_CollisionPairs, m_CollisionNext) = (m_CollisionNext, m_CollisionPairs);
+    }
+
+    /// <summary>
+    /// Jitter's contact order follows its hash sets; sorting by the (unique) pair keys makes events come in the same
+    /// order on every run. Sorted on a copy of the keys, which compares longs directly instead of through a delegate.
+    /// </summary>
+    void SortByKey(List<Pair> pairs)
+    {
+        int n = pairs.Count;
+        if (m_SortKeys.Length < n) m_SortKeys = new long[Math.Max(n, m_SortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(pairs);
+        var keys = m_SortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = items[i].Key;
+        keys.Sort(items);
     }
 
     void AddContact(ref ContactData.Contact contact, uint used, JVector body1, JVector body2, bool flip)
@@ -171,15 +185,16 @@ public sealed partial class PhysicsSystem
     void ForgetPairs(Collider c)
     {
         Forget(c, m_TriggerPairs, m_TriggerSeen);
-        Forget(c, m_CollisionPairs, m_CollisionSeen);
+        Forget(c, m_CollisionPairs, null);
     }
 
-    static void Forget(Collider c, List<Pair> pairs, Dictionary<long, int> seen)
+    // Removal keeps the order, so the collision pairs stay sorted.
+    static void Forget(Collider c, List<Pair> pairs, Dictionary<long, int>? seen)
     {
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
             if (pairs[i].A != c && pairs[i].B != c) continue;
-            seen.Remove(pairs[i].Key);
+            seen?.Remove(pairs[i].Key);
             pairs.RemoveAt(i);
         }
     }
@@ -189,7 +204,6 @@ public sealed partial class PhysicsSystem
         m_TriggerPairs.Clear();
         m_CollisionPairs.Clear();
         m_TriggerSeen.Clear();
-        m_CollisionSeen.Clear();
         m_Events.Clear();
     }
 

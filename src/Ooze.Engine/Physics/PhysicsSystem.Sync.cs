@@ -356,9 +356,21 @@ public sealed partial class PhysicsSystem
                 Quaternion q = body.Orientation;
                 if (p != rb.WrittenPosition || q != rb.WrittenRotation)
                 {
+                    int before = t.Version;
                     t.SetPositionAndRotation(p - Vector3.Transform(rb.Com, q), q);
                     rb.WrittenPosition = p;
                     rb.WrittenRotation = q;
+                    // Moving the body leaves its shapes where they are in its frame, so a collider that was in sync
+                    // before the write (its transform moved on by just the write, as the body's did) still is, and
+                    // the next sync skips it unless something else changes.
+                    int bumped = t.Version - before;
+                    var colliders = rb.Colliders;
+                    for (int k = 0; k < colliders.Count; k++)
+                    {
+                        var c = colliders[k];
+                        int v = c.Transform.Version;
+                        if (c.SeenVersion == v - bumped) c.SeenVersion = v;
+                    }
                 }
             }
             else
