@@ -8,7 +8,7 @@ switch (args.FirstOrDefault())
     case "frames":
         FrameHarness.Print(FrameHarness.Measure("engine stress scene, 1000 bodies with colliders and scripts",
             h => StressScene.Build(h.Runtime)));
-        FrameHarness.Print(FrameHarness.Measure("level 1 scenery, no play", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
+        FrameHarness.Print(FrameHarness.Measure("level 1, waiting for the first drag", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
         return 0;
