@@ -109,17 +109,7 @@ public class MGame : Game
     protected override void Start()
     {
         base.Start();
-        PlayMusic(ResourceManager.homeSceneMusic);
-    }
-
-    // The game's music rule (the level scenes start theirs the same way): stop the track, then loop the new one at half volume.
-    static void PlayMusic(string path)
-    {
-        var audio = AudioController.instance;
-        if (audio is null) return;
-        audio.StopAllMusic();
-        var clip = ResourceManager.Load<AudioClip>(path);
-        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+        BattleSceneController.PlayMusic(ResourceManager.homeSceneMusic);
     }
 
     protected override void Update()
