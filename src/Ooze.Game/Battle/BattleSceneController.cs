@@ -4,6 +4,7 @@ using Ooze.Engine.Core;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
 using Ooze.Game.UI;
+using Ooze.Game.UI.Result;
 
 namespace Ooze.Game.Battle;
 
@@ -64,13 +65,20 @@ public class BattleSceneController : Component
     }
 
     /// <summary>
-    /// Where the results screen opens on <see cref="battleSceneNav"/> with the result's level, map, win, stars and
-    /// coins (the score cut to whole coins). The results screen is not part of the game yet, so the level stays as
-    /// it ended; this line says so.
+    /// Opens the results screen on <see cref="battleSceneNav"/> with the result's level, map, win and stars and its
+    /// score cut to whole coins. The screen builds its panel once its opening has run, after the coins are credited.
     /// </summary>
     protected virtual void ShowResultScreen(BattleResult result)
     {
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "level {0} map {1} ended ({2}); {3} coins; no results screen to show", result.level, result.mapId, result.win ? "won" : "lost", (int)result.score));
+        var data = new PersonalResultPanelData
+        {
+            level = result.level,
+            mapId = result.mapId,
+            win = result.win,
+            star = result.star,
+            coin = (int)result.score,
+        };
+        var screen = battleSceneNav.LoadDisplay<ResultUIViewController>();
+        screen.data = data;
     }
 }
