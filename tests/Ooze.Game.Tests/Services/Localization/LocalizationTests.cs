@@ -21,6 +21,9 @@ public sealed class LocalizationTests : IDisposable
         "prompt", "cancel", "confirm", "ad_not_ready", "coin_not_enough", "claim", "news", "level_title",
         "setting_panel_restart_content", "start_fat", "start_human", "start_bird", "start_elephant", "start_dragon",
         "start_snake", "start_cell",
+        // results screen
+        "result_win", "result_lose", "result_next", "result_skip", "result_again", "result_back", "result_revive",
+        "result_no_thanks",
     };
 
     readonly HeadlessHost m_Host = new();
@@ -71,7 +74,8 @@ public sealed class LocalizationTests : IDisposable
     static List<string> KeysOf(string language)
     {
         var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        // Read as the game reads them: the tables may carry comment lines.
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();
     }
 
