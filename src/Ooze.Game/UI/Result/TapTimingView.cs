@@ -123,7 +123,8 @@ public class TapTimingView : Component
     {
         if (Arrow is not null) Arrow.anchoredPosition = new Vector2(MathX.Lerp(MinPos, MaxPos, _pos), 0f);
         if (Text is null) return;
-        int multi = GetMultiply();
+        // Shown without storing the middle's stand-in, which would shift the sweep.
+        int multi = MultiplyAt(_pos);
         if (multi == m_ShownMulti) return;
         m_ShownMulti = multi;
         Text.text = multi >= 0 && multi < m_ClaimTexts.Length ? m_ClaimTexts[multi] : ResultSceneUI.ClaimText(multi);
@@ -136,7 +137,13 @@ public class TapTimingView : Component
     public int GetMultiply()
     {
         if (_pos == 0.5f) _pos = 0.49f;
-        float p = _pos > 0.5f ? 1f - _pos : _pos;
+        return MultiplyAt(_pos);
+    }
+
+    int MultiplyAt(float pos)
+    {
+        if (pos == 0.5f) pos = 0.49f;
+        float p = pos > 0.5f ? 1f - pos : pos;
         return (int)MathF.Floor(2f * p * Steps) + 2;
     }
 
