@@ -188,6 +188,8 @@ public partial class MBattleController : BattleController
     public override void GameStart()
     {
         base.GameStart();
+        m_StartPosition = me is null ? Vector3.Zero : me.Transform.Position;
+        EngineLog.Info($"level {m_Level} started");
         m_GameBattleListener?.OnBattleStart();
     }
 
@@ -267,7 +269,17 @@ public partial class MBattleController : BattleController
     /// <summary>The joystick's offset (y up the screen) becomes a direction on the ground (+z forward).</summary>
     public void OptPlayerMove(Vector2 vec) => OptPlayerMove(MPlayerId, new Vector3(vec.X, 0f, vec.Y));
 
-    public void OptPlayerStopMove() => me?.OptStop();
+    public void OptPlayerStopMove()
+    {
+        if (me is null) return;
+        me.OptStop();
+        // One line per released drag: how far play has taken the slime (the window drag check reads it).
+        var d = me.Transform.Position - m_StartPosition;
+        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "level {0}: the slime travelled {1:F1} units from its start", m_Level, MathF.Sqrt(d.X * d.X + d.Z * d.Z)));
+    }
+
+    Vector3 m_StartPosition;
 
     /// <summary>The slime has no attack command in this game.</summary>
     public void OptPlayerAttack() { }
