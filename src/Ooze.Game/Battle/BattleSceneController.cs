@@ -30,9 +30,21 @@ public class BattleSceneController : Component
             var nav = node.AddComponent<ViewControllerNav>();
             var template = ResourceManager.Load<ViewControllerLoadAnimation>(ResourceManager.mainSceneUIChangeAnimPath);
             if (template is not null) nav.UIChangeAnimation = Objects.Instantiate(template, node.Transform);
+            AddNoNetCheck(node.Transform);
             m_DisplayControllerNav = nav;
             return nav;
         }
+    }
+
+    /// <summary>The home screen's connectivity probe with its notice, made beside the scene's screens.</summary>
+    public const string noNetCheckPath = "Scene/Home/UI/NoNetCheck" + ResourceManager.TemplateExt;
+
+    // Only in a run the program started: a level opened on its own (tests, tools) sends nothing to the network.
+    void AddNoNetCheck(Transform parent)
+    {
+        if (Runtime?.FindService<LaunchOptions>() is null) return;
+        var probe = ResourceManager.Load<NoNetCheck>(noNetCheckPath);
+        if (probe is not null) Objects.Instantiate(probe, parent);
     }
 
     /// <summary>Stops the music and loops the clip at <paramref name="path"/> at half volume; a missing clip leaves silence.</summary>
