@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames": the frame-time harness; "physics": the stress scene's variants; "window": frames per second under a real window; anything else goes
-// to BenchmarkDotNet (for example --filter '*').
+// "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
+// "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
     case "frames":
@@ -34,7 +34,12 @@ switch (args.FirstOrDefault())
         return 0;
     }
     case "window":
-        return WindowBench.Run(args.Length > 1 ? args[1] : "Level1", args.Length > 2 ? int.Parse(args[2]) : 600);
+    {
+        // "window levels [frames]" measures Level1..Level4 in turn.
+        string scene = args.Length > 1 ? args[1] : "Level1";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+        return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
+    }
     default:
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;
