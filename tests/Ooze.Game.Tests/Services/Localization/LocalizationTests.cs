@@ -21,6 +21,8 @@ public sealed class LocalizationTests : IDisposable
         "prompt", "cancel", "confirm", "ad_not_ready", "coin_not_enough", "claim", "news", "level_title",
         "setting_panel_restart_content", "start_fat", "start_human", "start_bird", "start_elephant", "start_dragon",
         "start_snake", "start_cell",
+        // The battle HUD's home screen.
+        "home_start_hint", "home_tip", "home_upgrade", "home_levels",
     };
 
     readonly HeadlessHost m_Host = new();
@@ -71,7 +73,8 @@ public sealed class LocalizationTests : IDisposable
     static List<string> KeysOf(string language)
     {
         var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        // The tables carry comment lines above each part's block, as the game's reader allows.
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();
     }
 

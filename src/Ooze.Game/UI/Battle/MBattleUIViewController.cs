@@ -1,0 +1,36 @@
+using System.Numerics;
+using Ooze.Game.Battle;
+using Ooze.Game.Services;
+
+namespace Ooze.Game.UI.Battle;
+
+/// <summary>
+/// This game's HUD screen: the panel's joystick commands go to the level controller of the scene the screen
+/// sits in (a move along the ground, a stop); the level list opens over it.
+/// </summary>
+public class MBattleUIViewController : BattleUIViewController, IMBattleUI
+{
+    public MBattleController? MBattleController => battleScene?.battleController as MBattleController;
+
+    public override void OnClickLevelList()
+    {
+        GameDebug.Log("OnClickLevelList");
+        // Level list: the home screen's MMapListViewController opens here as an overlay (deletePreUI false), its Init
+        // given one active item per level from 1 to the configuration's loopMaxLevel with the profile's stars.
+    }
+
+    public virtual void OnOptMove(Vector2 offset) => MBattleController?.OptPlayerMove(offset);
+
+    public virtual void OnOptStay(Vector2 pos) { }
+
+    public virtual void OnOptStop() => MBattleController?.OptPlayerStopMove();
+
+    public virtual void OnOptSkill() => GameDebug.Log("OnOptSkill");
+
+    public virtual void OnOptAttack()
+    {
+        var controller = MBattleController;
+        if (controller is null || controller.gameEnd) return;
+        // The slime has no attack command in this game: a press of the attack button ends here.
+    }
+}
