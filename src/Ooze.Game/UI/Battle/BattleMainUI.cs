@@ -154,14 +154,14 @@ public class BattleMainUI : PanelCommon
 
     public void OnClickShop()
     {
-        GameDebug.Log("show shop");
+        EngineLog.Info("show shop");
         // Skins: nav.LoadDisplay<SkinsListViewController>() and its Init with SkinsListViewController.GetSkinsListVCData
         // of the scene's profile come here with the skins screen.
     }
 
     public void OnClickGrowUp()
     {
-        GameDebug.Log("OnClickGrowUp");
+        EngineLog.Info("OnClickGrowUp");
         // Upgrades: the home screen's GrowUpViewController opens here as an overlay: parentNav.LoadDisplay<GrowUpViewController>(null, false).
     }
 
@@ -170,10 +170,10 @@ public class BattleMainUI : PanelCommon
         var ads = Ooze.Game.Core.Game.Instance?.adManager;
         if (ads is null)
         {
-            GameDebug.Log("reward err :no ad manager");
+            EngineLog.Info("reward err :no ad manager");
             return;
         }
-        ads.PlayVideoAd(() => GameDebug.Log("video play suc"), () => GameDebug.Log("video skip"), e => GameDebug.Log("reward err :" + e));
+        ads.PlayVideoAd(() => EngineLog.Info("video play suc"), () => EngineLog.Info("video skip"), e => EngineLog.Info("reward err :" + e));
     }
 
     public void OnClickTestInterstitial()
@@ -181,9 +181,9 @@ public class BattleMainUI : PanelCommon
         var ads = Ooze.Game.Core.Game.Instance?.adManager;
         if (ads is null)
         {
-            GameDebug.Log("inter err :no ad manager");
+            EngineLog.Info("inter err :no ad manager");
             return;
         }
-        ads.ShowInterstitialAd(() => GameDebug.Log("inter play suc"), () => GameDebug.Log("inter skip"), e => GameDebug.Log("inter err :" + e));
+        ads.ShowInterstitialAd(() => EngineLog.Info("inter play suc"), () => EngineLog.Info("inter skip"), e => EngineLog.Info("inter err :" + e));
     }
 }

@@ -55,7 +55,7 @@ public class BattleUIViewController : ViewController, IBattleMainUI
     public virtual void OnClickSetting()
     {
         // Settings panel: nav.LoadDisplay<GameSettingViewController>(null, false) comes here with the settings screen.
-        GameDebug.Log("OnClickSetting: the settings panel is not part of the game yet.");
+        EngineLog.Info("OnClickSetting: the settings panel is not part of the game yet.");
     }
 
     /// <summary>Loads the HUD template under this screen; a missing template is logged and leaves the screen without a panel.</summary>
@@ -83,7 +83,7 @@ public class BattleUIViewController : ViewController, IBattleMainUI
 
     public virtual void OnClickLevelList()
     {
-        GameDebug.Log("OnClickLevelList");
+        EngineLog.Info("OnClickLevelList");
         // Level list: the home screen's MapListDisplayController opens here as an overlay with an empty list (capacity 10).
     }
 

@@ -224,7 +224,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController, IBattleController
     public virtual void OnBattleStart()
     {
         ShowBattleState();
-        GameDebug.Log(string.Format(CultureInfo.InvariantCulture, "game start level：{0}  ", level));
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "game start level：{0}  ", level));
     }
 
     void ShowBattleState()
@@ -248,7 +248,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController, IBattleController
                 return;
             }
             scene.GotoResultScene(battleResult);
-            GameDebug.Log(string.Format(CultureInfo.InvariantCulture, "Game end level：{0}  score:{1}", shownLevel, battleResult?.score ?? 0f));
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "Game end level：{0}  score:{1}", shownLevel, battleResult?.score ?? 0f));
         });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ooze.Engine.Core;
 using Ooze.Game.Battle;
 using Ooze.Game.Services;
 
@@ -14,7 +15,7 @@ public class MBattleUIViewController : BattleUIViewController, IMBattleUI
 
     public override void OnClickLevelList()
     {
-        GameDebug.Log("OnClickLevelList");
+        EngineLog.Info("OnClickLevelList");
         // Level list: the home screen's MMapListViewController opens here as an overlay (deletePreUI false), its Init
         // given one active item per level from 1 to the configuration's loopMaxLevel with the profile's stars.
     }
