@@ -35,8 +35,29 @@ public class StartFatterBtn : Component
     /// <summary>Kept for the asset; nothing reads it.</summary>
     public SceneObject? adIcon;
 
-    // Shared by every offer button: the form on offer, None until one is drawn.
-    static ChangeType m_Type = ChangeType.None;
+    // Shared by every offer button of a run: the form on offer, None until one is drawn. A new run starts
+    // without one, as a new scene does.
+    static ChangeType s_Type = ChangeType.None;
+    static readonly WeakReference<Runtime?> s_TypeRuntime = new(null);
+
+    static ChangeType m_Type
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (!s_TypeRuntime.TryGetTarget(out var owner) || owner != runtime)
+            {
+                s_TypeRuntime.SetTarget(runtime);
+                s_Type = ChangeType.None;
+            }
+            return s_Type;
+        }
+        set
+        {
+            s_TypeRuntime.SetTarget(Runtime.Current);
+            s_Type = value;
+        }
+    }
 
     MBattleController? m_BattleController;
     readonly List<TypeIcon> m_Candidates = new();

@@ -117,6 +117,14 @@ public sealed class HudStartTests : IDisposable
         Assert.Equal(0.5f, kit.Player.curScale);
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Info), l => l.StartsWith("OnClick", StringComparison.Ordinal));
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
+
+        // A click is the button's own: the screens it opens come with the home screen's overlays; without a root
+        // object the offer has no advert to play.
+        kit.Script.Click(from).Wait(2);
+        kit.Play();
+        Assert.False(kit.Battle.GameStarted);
+        if (button == "offer") Assert.Contains(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
+        else Assert.Contains(button == "upgrade" ? "OnClickGrowUp" : "OnClickLevelList", kit.Log.Lines(LogLevel.Info));
     }
 
     [Theory]
