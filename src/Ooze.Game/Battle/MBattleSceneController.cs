@@ -1,6 +1,7 @@
 using Ooze.Engine.Core;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
+using Ooze.Game.UI.Battle;
 
 namespace Ooze.Game.Battle;
 
@@ -15,9 +16,6 @@ public class MBattleSceneController : BattleSceneController
     BattleData? m_Data;
     /// <summary>Kept for the editor; nothing reads it.</summary>
     public float delayShowResultTime = 1.5f;
-
-    /// <summary>The battle interface in use. Until the HUD screen exists this is the level's <see cref="LevelInput"/>.</summary>
-    public LevelInput? levelInput;
 
     public MGameUser? gameUser => m_MGameUser;
     public BattleData? data => m_Data;
@@ -76,22 +74,27 @@ public class MBattleSceneController : BattleSceneController
     }
 
     /// <summary>
-    /// Opens (or reopens) the battle interface and makes it the level controller's listener. The HUD screen takes
-    /// this over: it loads its screen on <see cref="BattleSceneController.battleSceneNav"/>, initialises it with the
-    /// level controller and becomes the listener. Until then the level's <see cref="LevelInput"/> joystick is it.
+    /// Opens (or reopens) the battle HUD: loads its screen on <see cref="BattleSceneController.battleSceneNav"/>,
+    /// initialises it with the level controller (a panel that still exists is reused), makes the screen the
+    /// panel's listener and the panel the level controller's.
     /// </summary>
     public void ShowBattleUI()
     {
         var controller = mBattleController;
         if (controller is null) return;
-        levelInput ??= GetComponentInChildren<LevelInput>(true);
-        if (levelInput is null)
+        var nav = battleSceneNav;
+        // Loading the screen that is already on top would rebuild its view a moment later and take the panel
+        // Init is about to reuse with it.
+        var screen = nav.GetPeek() as MBattleUIViewController;
+        if (screen is null || screen.IsDestroyed) screen = nav.LoadDisplay<MBattleUIViewController>();
+        var panel = screen.Init(controller);
+        if (panel is null)
         {
-            EngineLog.Warning($"MBattleSceneController '{Name}': no battle interface in the level; it cannot be steered.");
+            EngineLog.Warning($"MBattleSceneController '{Name}': the HUD has no panel; the level cannot be steered.");
             return;
         }
-        levelInput.Open(this, controller);
-        controller.battleListener = levelInput;
+        panel.uiListener = screen;
+        controller.battleListener = panel as IBattleControllerView;
     }
 
     /// <summary>Play goes on after a rewarded revive: the interface again, then the slime at its last meal.</summary>

@@ -43,13 +43,13 @@ public sealed class LevelSceneControllerTests : IDisposable
     }
 
     [Fact]
-    public void Opened_on_its_own_the_level_asks_for_level_and_map_zero_and_the_joystick_listens()
+    public void Opened_on_its_own_the_level_asks_for_level_and_map_zero_and_the_HUD_listens()
     {
         Assert.NotNull(m_Kit.Scene.gameUser);
         Assert.Equal(0, m_Kit.Scene.data!.level);
         Assert.Equal(0, m_Kit.Battle.mapId);
-        Assert.Same(m_Kit.Input, m_Kit.Battle.battleListener);
-        Assert.NotNull(m_Kit.Input.joyPad);
+        Assert.Same(m_Kit.Hud, m_Kit.Battle.battleListener);
+        Assert.NotNull(m_Kit.Hud.joyPad);
         Assert.Equal("第一关", m_Kit.Battle.title);
         Assert.Equal(13, m_Kit.Battle.items.Count);
         Assert.Empty(m_Kit.Log.Errors);
@@ -74,11 +74,17 @@ public sealed class LevelSceneControllerTests : IDisposable
         {
             m_Kit.Player.AddScale(-1f);
             Assert.True(m_Kit.RunUntil(() => m_Kit.Battle.gameEnd, 1f), "round " + round);
-            Assert.True(m_Kit.RunUntil(() => m_Kit.Battle.battleListener is null, 1.5f));
+            Assert.True(m_Kit.RunUntil(() => m_Kit.Battle.battleListener is null, 1.5f), "round " + round);
+            // The revive comes from the results screen, after its advert.
+            Assert.True(m_Kit.RunUntil(() => m_Kit.Scene.battleSceneNav.GetPeek() is Ooze.Game.UI.Result.ResultUIViewController, 1f));
+            m_Kit.Host.RunFrames(60);
             m_Kit.Scene.Revive();
-            Assert.Same(m_Kit.Input, m_Kit.Battle.battleListener);
+            var hud = Assert.IsType<Ooze.Game.UI.Battle.MBattleMainUI>(m_Kit.Battle.battleListener);
             Assert.True(m_Kit.Battle.GamePlaying);
             Assert.False(m_Kit.Player.dead);
+            m_Kit.Host.RunFrames(60);
+            Assert.False(hud.IsDestroyed);
+            Assert.Same(hud, m_Kit.Battle.battleListener);
         }
     }
 }

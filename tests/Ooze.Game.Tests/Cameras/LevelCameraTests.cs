@@ -9,7 +9,7 @@ public sealed class LevelCameraTests
     [Fact]
     public void Level_1_opens_on_the_high_shot_then_frames_the_slime_from_behind_and_above()
     {
-        using var kit = new LevelKit();
+        using var kit = new LevelKit(waitOutOpeningShot: false);
         var rig = kit.Battle.battleCam;
         Assert.NotNull(rig);
         Assert.Same(rig.Camera, kit.Battle.Camera);

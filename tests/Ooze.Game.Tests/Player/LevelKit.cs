@@ -6,6 +6,7 @@ using Ooze.Engine.Scenes;
 using Ooze.Game.Battle;
 using Ooze.Game.Player;
 using Ooze.Game.Tests.Services;
+using Ooze.Game.UI.Battle;
 
 namespace Ooze.Game.Tests.Player;
 
@@ -13,21 +14,22 @@ using Player = Ooze.Game.Player.Player;
 
 /// <summary>
 /// The real Level1 scene in a headless run, opened on its own (no root object), with the slime, its controllers
-/// and the joystick found, and helpers to steer by dragging the mouse over the joystick's touch area.
+/// and the HUD found, and helpers to steer by dragging the mouse over the joystick's touch area (the first drag
+/// starts the level and steers at once).
 /// </summary>
 sealed class LevelKit : IDisposable
 {
-    // Low in the view, inside the joystick's touch area (view pixels, y down).
-    public static readonly Vector2 PressPoint = new(270, 760);
+    // Inside the joystick's touch area, above the home screen's start area and clear of its buttons (view pixels, y down).
+    public static readonly Vector2 PressPoint = new(270, 330);
 
     public readonly HeadlessHost Host = new(new EngineOptions { Seed = 5 });
     public readonly LogCapture Log = new();
     public readonly MBattleSceneController Scene;
     public readonly MBattleController Battle;
     public readonly Player Player;
-    public readonly LevelInput Input;
+    public readonly MBattleMainUI Hud;
 
-    public LevelKit()
+    public LevelKit(bool waitOutOpeningShot = true)
     {
         SceneManager.LoadScene("Level1");
         Host.RunFrame();
@@ -35,7 +37,9 @@ sealed class LevelKit : IDisposable
         Scene = Find<MBattleSceneController>();
         Battle = Scene.mBattleController ?? throw new InvalidOperationException("no level controller");
         Player = Battle.me ?? throw new InvalidOperationException("no human player");
-        Input = Scene.levelInput ?? throw new InvalidOperationException("no level input");
+        Hud = Battle.battleListener as MBattleMainUI ?? throw new InvalidOperationException("the HUD is not the level's listener");
+        // The level camera's opening shot drops drags; play starts once it has ended.
+        if (waitOutOpeningShot && !Host.RunUntil(() => Hud.camStarted, 600)) throw new InvalidOperationException("the opening shot did not end");
     }
 
     public static T Find<T>() where T : class =>

@@ -150,7 +150,7 @@ public sealed class LevelScenarioTests : IDisposable
         Assert.Equal(ChangeType.Bird, p.curType);
         Assert.True(p.GetModel(ChangeType.Bird)!.ActiveSelf);
         Assert.True(Vector3.Distance(revivePoint, p.Transform.Position) < 1e-3f);
-        Assert.Same(m_Kit.Input, m_Kit.Battle.battleListener);
+        Assert.Same(m_Kit.Hud, m_Kit.Battle.battleListener);
         m_Kit.Host.RunFrame();
         Assert.Equal(ActionStateType.idle, p.curAction!.stateId);
         Assert.Equal(LayerOf("Player"), p.SceneObject.Layer);

@@ -242,6 +242,7 @@ public class PanelCommon : Component
     /// <summary>Fades every graphic from 0 to its remembered opacity in <see cref="showAnimTime"/>, then <see cref="OnShowAnimEnd"/>.</summary>
     public virtual void PlayShowAnim()
     {
+        if (m_InputGate is not null) m_InputGate.blocksRaycasts = true;
         var rect = RectOf();
         var tools = MZuiAnimTools;
         if (rect is null || !UiGuard.Exists(tools))
@@ -260,12 +261,17 @@ public class PanelCommon : Component
     public virtual void PlayHideAnim()
     {
         if (!UiGuard.Exists(this)) return;
+        // A panel on its way out no longer takes presses: the screen below is already the player's.
+        m_InputGate ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        m_InputGate.blocksRaycasts = false;
         var rect = RectOf();
         var tools = MZuiAnimTools;
         if (rect is null || !UiGuard.Exists(tools)) return;
         tools!.InitCurve(hideAnimCurve);
         tools.UIAlpha(rect, 0f, hideAnimTime, HideAnimEndCall, ZUIAnimTools.EaseType.Curve);
     }
+
+    CanvasGroup? m_InputGate;
 
     int RememberedCount => m_ImgAlphas.Count + m_TextAlphas.Count + m_RawImgAlphas.Count;
 

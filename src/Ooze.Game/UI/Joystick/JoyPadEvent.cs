@@ -9,7 +9,7 @@ namespace Ooze.Game.UI;
 /// position is taken in canvas reference pixels (y up), so an offset means the same on any window size and
 /// "up the screen" is +y. Buttons drawn over the area keep their presses: only a press whose top-most hit is the
 /// area itself reaches the joystick.
-/// <para>Pointer-event mode (the pad's <c>stayStopMode</c> off, as the HUD uses it): the press places the pad
+/// <para>Pointer-event mode (the pad's <c>stayStopMode</c> off, the template's default): the press places the pad
 /// under the pointer and shows it, then every frame until the release the knob follows the pointer, wherever it
 /// goes. Hold-and-drag mode: the area polls the mouse each frame while the pointer is over it alone, and its
 /// drag events carry the knob while the pointer is elsewhere.</para>

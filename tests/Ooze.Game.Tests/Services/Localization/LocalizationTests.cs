@@ -26,6 +26,8 @@ public sealed class LocalizationTests : IDisposable
         // results screen
         "result_win", "result_lose", "result_next", "result_skip", "result_again", "result_back", "result_revive",
         "result_no_thanks",
+        // The battle HUD's home screen.
+        "home_start_hint", "home_tip", "home_upgrade", "home_levels",
     };
 
     readonly HeadlessHost m_Host = new();
