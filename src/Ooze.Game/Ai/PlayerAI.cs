@@ -125,6 +125,23 @@ public partial class PlayerAI : MGameAI
         checker.checkLayerMask = MBattleController.layerPlayerMask | MBattleController.LayerWidgetMask;
         m_TargetChecker = checker;
         UpdateSize(0f);
+        PassOtherRivals();
+    }
+
+    // Rivals walk one shared route straight at their points; two meeting head-on would push each other for good,
+    // so their bodies pass through one another (they still meet the human player's slime and everything else).
+    void PassOtherRivals()
+    {
+        var mine = m_player?.capsuleCollider;
+        var players = m_player?.mBattleController?.players;
+        if (mine is null || players is null) return;
+        for (int i = 0; i < players.Count; i++)
+        {
+            var other = players[i];
+            if (ReferenceEquals(other, m_player) || other.playerAI is not { pilot: false }) continue;
+            var theirs = other.capsuleCollider;
+            if (theirs is not null) Physics.IgnoreCollision(mine, theirs);
+        }
     }
 
     /// <summary>Sizes the sensing volume for the slime's current power; <paramref name="newSize"/> is not used.</summary>
