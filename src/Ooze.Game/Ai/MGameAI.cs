@@ -24,7 +24,7 @@ public abstract class MGameAI : Component
     protected Player? m_player;
     /// <summary>Set in the editor to freeze the AI.</summary>
     public bool Stop;
-    /// <summary>Class name of the current decision state, for inspection.</summary>
+    /// <summary>Class name of the current decision state, to read in the editor.</summary>
     public string? curStateStr;
     /// <summary>Frames since the last decision tick.</summary>
     public int timer;
