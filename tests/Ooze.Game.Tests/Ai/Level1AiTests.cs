@@ -54,6 +54,18 @@ public sealed class Level1AiTests
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Warning), l => l.Contains("share the player id"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_driver_runs_only_under_autoplay(bool autoplay)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.SetService(new LaunchOptions { Autoplay = autoplay });
+        var driver = new SceneObject("Game").AddComponent<AutoplayDriver>();
+        Assert.Equal(autoplay, driver.autoplay);
+        Assert.Equal(autoplay, driver.Enabled);
+    }
+
     [Fact]
     public void Autoplay_wins_level1_from_the_boot_and_the_profile_gains_the_coins()
     {
