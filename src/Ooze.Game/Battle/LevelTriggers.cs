@@ -5,7 +5,7 @@ namespace Ooze.Game.Battle;
 
 using Player = Ooze.Game.Player.Player;
 
-/// <summary>A goal volume: a living slime that enters it wins its level.</summary>
+/// <summary>A goal volume: the human player's living slime that enters it wins its level; rivals pass through.</summary>
 public class WinChecker : Component
 {
     /// <summary>Called after the win starts (level scripts hook in here).</summary>
@@ -15,6 +15,7 @@ public class WinChecker : Component
     {
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || player.achieved || player.dead) return;
+        if (player.playerId != player.battleController?.MPlayerId) return;
         EngineLog.Info("player achieved!");
         player.mBattleController?.Win();
         onWin?.Invoke();

@@ -167,6 +167,7 @@ public partial class MBattleController : BattleController
         {
             GameDebug.LogException(e);
         }
+        WarnSharedIds(m_Players);
         m_PatrolPoints = root.GetComponentInChildren<PatrolPoints>();
         m_BattleResultChecker = GetComponent<AchievedBattleResultChecker>();
         m_Room = root.GetComponentInChildren<Room>();
@@ -175,6 +176,15 @@ public partial class MBattleController : BattleController
         m_Boss = null;
         m_BattleResultChecker ??= SceneObject.AddComponent<AchievedBattleResultChecker>();
         m_BattleResultChecker.Init(this);
+    }
+
+    // Movement commands find a slime by its id, so two slimes with one id would be steered as one.
+    void WarnSharedIds(List<Player> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            for (int j = 0; j < i; j++)
+                if (list[i].playerId == list[j].playerId)
+                    EngineLog.Warning($"MBattleController '{Name}': '{list[j].Name}' and '{list[i].Name}' share the player id {list[i].playerId}; only the first is steered.");
     }
 
     static BattlePlayerData? FindRecord(BattleData? data, long playerId)

@@ -44,6 +44,8 @@ public class Room : Component
         // A vehicle ramming the wall explodes; vehicles join the game with their own component.
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || !ShowsHeavyForm(player)) return;
+        // Only the human player's slime breaks through: a rival's would win the level for it.
+        if (player.playerId != player.battleController?.MPlayerId) return;
         m_Dead = true;
         player.FocusTo(Transform.Position, false);
         player.roleAnim?.SetAnimatorTrigger("Attack");

@@ -18,11 +18,12 @@ public partial class Player
     public const string coinPath = GameResourceManager.coinPath;
     public const float fxLifeTime = 3f;
 
-    /// <summary>Records where and how a revive brings the slime back: here, with this power and form.</summary>
+    /// <summary>Records where and how a revive brings the slime back: here, with this power and form. Only the human player's count.</summary>
     public void UpdateReviveData()
     {
         var controller = mBattleController;
-        if (controller is null) return;
+        // A rival's meals must not move the human player's revive point.
+        if (controller is null || !isHuman) return;
         controller.playerLastEatPos = Transform.Position;
         controller.playerLastEatScale = m_CurScale;
         controller.playerLastEatType = m_CurType;

@@ -34,6 +34,7 @@ public partial class Player : RoleEntity, ILabelledRole
     public List<EatableObj> curObsordTarget = new();
     float m_CurScale = 1f;
     int m_Level;
+    Ai.PlayerAI? m_PlayerAI;
 
     /// <summary>Starting power.</summary>
     public float initScale = 0.5f;
@@ -109,6 +110,13 @@ public partial class Player : RoleEntity, ILabelledRole
         }
     }
 
+    /// <summary>The AI among the children that drives this slime; none for the human player (except under autoplay).</summary>
+    public Ai.PlayerAI? playerAI
+    {
+        get => m_PlayerAI;
+        set => m_PlayerAI = value;
+    }
+
     public int curLevel => m_Level;
     public ChangeType curType => m_CurType;
     public IReadOnlyList<ChangeType> showingTypes => m_ShowingTypes;
@@ -154,6 +162,7 @@ public partial class Player : RoleEntity, ILabelledRole
     protected override void Awake()
     {
         base.Awake();
+        m_PlayerAI = GetComponentInChildren<Ai.PlayerAI>();
         m_GenSlimeAnim = GetComponent<GenSlimeAnim>();
         m_SetLiveAfterBirth = SetLiveAfterBirth;
         m_PulseModels = PulseModels;
@@ -181,7 +190,7 @@ public partial class Player : RoleEntity, ILabelledRole
     {
         m_Hp = maxHp;
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
-        // A rival's AI takes its slime here once rivals exist.
+        m_PlayerAI?.Init(this);
         m_CurScale = 1f;
         AddScale(initScale - 1f);
         initType = ChangeType.Slime;
@@ -198,6 +207,7 @@ public partial class Player : RoleEntity, ILabelledRole
     {
         if (m_CurType == ChangeType.Cell && ctrlMoveFactor == 1f) ctrlMoveFactor = 2f;
         base.Update();
+        if (m_PlayerAI is { IsDestroyed: false } ai) ai.UpdateFrame();
         if (valueText is not null) PlaceLabel();
         if (m_CurType == ChangeType.Snake) SnakeBite();
     }
