@@ -2,6 +2,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Scenes;
 using Ooze.Game.Battle;
 using Ooze.Game.Core;
+using Ooze.Game.UI.Battle;
 
 namespace Ooze.Game.Ai;
 
@@ -64,9 +65,17 @@ public class AutoplayDriver : Component
         var controller = scene.mBattleController;
         var me = controller?.me;
         if (controller is null || me is null) return;
-        m_Pending = null;
         AttachPilot(me);
-        if (controller.state == BattleController.State_NotStarted) StartLevel(controller);
+        if (controller.state != BattleController.State_NotStarted)
+        {
+            m_Pending = null;
+            return;
+        }
+        // A drag during the camera's opening shot is dropped, so the pilot waits it out as a player would.
+        var hud = controller.battleListener as MBattleMainUI;
+        if (hud is not null ? !hud.camStarted : controller.battleCam is { camStarted: false }) return;
+        m_Pending = null;
+        StartLevel(controller, hud);
     }
 
     /// <summary>Gives the slime a pilot AI, on a child of its own, unless it has an AI already.</summary>
@@ -83,6 +92,10 @@ public class AutoplayDriver : Component
         return ai;
     }
 
-    /// <summary>Starts the level the way the start area's drag and the joystick's first drag do.</summary>
-    static void StartLevel(MBattleController controller) => controller.GameStart();
+    /// <summary>Starts the level the way the start area's drag and the joystick's first drag do: through the HUD.</summary>
+    static void StartLevel(MBattleController controller, MBattleMainUI? hud)
+    {
+        if (hud is not null) hud.OnClickStart();
+        else controller.GameStart();
+    }
 }
