@@ -68,11 +68,14 @@ public class PlayerStrengthen : Component
 
     public void Init() => UpdateStrengthenStatus();
 
-    /// <summary>Switches the current form's ability by its upgrade level (above 0: on).</summary>
+    /// <summary>
+    /// Switches the current form's ability by its upgrade level (above 0: on). Switched off (a slime that is not
+    /// the player's, such as a rival made from the same template), it leaves every ability as it is.
+    /// </summary>
     public void UpdateStrengthenStatus()
     {
         var p = m_Player;
-        if (p is null || p.IsDestroyed) return;
+        if (!Enabled || p is null || p.IsDestroyed) return;
         GameDebug.Log("UpdateStrengthenStatus!");
         var user = gameUser;
         var type = p.curType;
