@@ -1,38 +1,82 @@
 using System.Diagnostics;
+using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 
 namespace Ooze.Bench;
 
 /// <summary>
 /// Milliseconds and bytes allocated per simulated frame on the headless host, after a warm-up, for a scene
-/// built by the caller. Allocation is counted on the main thread, where the whole frame runs.
+/// built by the caller. Allocation is counted on the main thread, where the whole frame runs. Frames in which
+/// scene objects were made (effects, coins, copies) are counted apart: "steady" is every other frame.
 /// </summary>
 public static class FrameHarness
 {
-    public sealed record Result(string Name, int Frames, double MsPerFrame, double MsWorstFrame, double BytesPerFrame);
+    public sealed record Result(string Name, int Frames, double MsPerFrame, double MsWorstFrame, double BytesPerFrame,
+        int SpawnFrames, double SteadyBytesPerFrame, long SteadyWorstBytes, int ZeroFrames, string? State = null);
 
-    public static Result Measure(string name, Action<HeadlessHost> build, int warmup = 180, int frames = 600)
+    public static Result Measure(string name, Action<HeadlessHost> build, int warmup = 180, int frames = 600, Func<HeadlessHost, string>? state = null, AllocationSampler? sampler = null)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         build(host);
         host.RunFrames(warmup);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var counter = new ObjectCounter(host.Runtime);
+        int objects = counter.Count();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        double worst = 0;
-        var total = Stopwatch.StartNew();
+        long steadyBytes = 0, steadyWorst = 0;
+        int spawnFrames = 0, zeroFrames = 0;
+        double worst = 0, total = 0;
         var one = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            sampler?.Start();
             one.Restart();
             host.RunFrame();
-            worst = Math.Max(worst, one.Elapsed.TotalMilliseconds);
+            double ms = one.Elapsed.TotalMilliseconds;
+            sampler?.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+            total += ms;
+            worst = Math.Max(worst, ms);
+            // Counted outside the frame's time and bytes.
+            long outside = GC.GetAllocatedBytesForCurrentThread();
+            int now = counter.Count();
+            before += GC.GetAllocatedBytesForCurrentThread() - outside;
+            if (bytes == 0) zeroFrames++;
+            if (now > objects) spawnFrames++;
+            else
+            {
+                steadyBytes += bytes;
+                steadyWorst = Math.Max(steadyWorst, bytes);
+            }
+            objects = now;
         }
-        total.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Result(name, frames, total.Elapsed.TotalMilliseconds / frames, worst, bytes / (double)frames);
+        long all = GC.GetAllocatedBytesForCurrentThread() - before;
+        int steady = frames - spawnFrames;
+        return new Result(name, frames, total / frames, worst, all / (double)frames, spawnFrames,
+            steady == 0 ? 0 : steadyBytes / (double)steady, steadyWorst, zeroFrames, state?.Invoke(host));
     }
 
-    public static void Print(Result r) =>
+    public static void Print(Result r)
+    {
         Console.WriteLine($"{r.Name}: {r.Frames} frames, {r.MsPerFrame:F3} ms/frame (worst {r.MsWorstFrame:F2} ms), {r.BytesPerFrame:F1} bytes allocated/frame");
+        if (r.SpawnFrames > 0)
+            Console.WriteLine($"    steady frames (no object made): {r.Frames - r.SpawnFrames}, {r.SteadyBytesPerFrame:F1} bytes/frame (worst {r.SteadyWorstBytes} B); frames that made objects: {r.SpawnFrames}; frames that allocated nothing: {r.ZeroFrames}");
+        if (r.State is not null) Console.WriteLine("    " + r.State);
+    }
+
+    // Counts every scene object with one cached visitor.
+    sealed class ObjectCounter(Runtime runtime)
+    {
+        int m_Count;
+        Action<SceneObject>? m_Visit;
+
+        public int Count()
+        {
+            m_Count = 0;
+            runtime.ForEachObject(m_Visit ??= _ => m_Count++);
+            return m_Count;
+        }
+    }
 }

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames": the frame-time harness; "physics": the stress scene's variants; "window": frames per second under a real window; anything else goes
-// to BenchmarkDotNet (for example --filter '*').
+// "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
+// "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
     case "frames":
@@ -10,6 +10,8 @@ switch (args.FirstOrDefault())
             h => StressScene.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("level 1, waiting for the first drag", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals, every slime wandering",
+            h => StressLevel.Build(h.Runtime), state: StressLevel.Describe));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
         return 0;
     case "physics":
@@ -21,8 +23,23 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("stress scene with contact hooks, triggers and queries", h => StressScene.BuildWithEvents(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("stress scene after 6000 warm-up frames", h => StressScene.Build(h.Runtime), warmup: 6000));
         return 0;
+    case "allocs":
+    {
+        // What the stress level allocates in steady play, sampled by type over a long run.
+        int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+        using var sampler = new AllocationSampler();
+        FrameHarness.Print(FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+            sampler: sampler));
+        sampler.Print();
+        return 0;
+    }
     case "window":
-        return WindowBench.Run(args.Length > 1 ? args[1] : "Level1", args.Length > 2 ? int.Parse(args[2]) : 600);
+    {
+        // "window levels [frames]" measures Level1..Level4 in turn.
+        string scene = args.Length > 1 ? args[1] : "Level1";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+        return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
+    }
     default:
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

@@ -21,6 +21,28 @@ public static class WindowBench
 {
     const int Warmup = 60;
 
+    /// <summary>The levels measured by "window levels", in order.</summary>
+    public static readonly string[] Levels = { "Level1", "Level2", "Level3", "Level4" };
+
+    /// <summary>Each level in turn; a level whose scene file is missing is reported and skipped.</summary>
+    public static int RunLevels(int frames)
+    {
+        var content = new EngineOptions().ContentRoot;
+        int code = 0, measured = 0;
+        foreach (var level in Levels)
+        {
+            if (!File.Exists(Path.Combine(content, "Scenes", level + ".scene.json")))
+            {
+                Console.WriteLine($"scene {level}: not in {Path.Combine(content, "Scenes")}; skipped");
+                continue;
+            }
+            int c = Run(level, frames);
+            if (c != 0) code = c;
+            else measured++;
+        }
+        return measured == 0 && code == 0 ? 1 : code;
+    }
+
     public static int Run(string scene, int frames)
     {
         if (!DesktopHost.HasDisplay())

@@ -55,6 +55,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine("ooze: the window could not be opened.");
             return 2;
         }
+        // Config flags accumulate across windows: the hidden probe window's flag would keep this one unmapped.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
         Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);

@@ -311,8 +311,18 @@ internal sealed class SceneRenderer : IDisposable
         var shader = m_Shader!;
         var b = mesh.Bounds;
         var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+        float low = b.Min.Y, high = b.Max.Y;
+        // A character's parts each carry the character's height range, so one gradient runs over all of them; an
+        // empty range (a label still rising to its place) leaves the mesh's own.
+        bool world = false;
+        if (mat.UseGradient && mat.TryGetFloat("minY", out float worldLow) && mat.TryGetFloat("maxY", out float worldHigh) && worldHigh > worldLow)
+        {
+            low = worldLow;
+            high = worldHigh;
+            world = true;
+        }
         shader.SetSurface(SceneColor.ToVec4(color), mat.UseGradient, SceneColor.ToVec4(mat.GradientTop), SceneColor.ToVec4(mat.GradientBottom),
-            b.Min.Y, b.Max.Y, uv, mat.Unlit, SceneColor.ToVec3(mat.Emission));
+            low, high, world, uv, mat.Unlit, SceneColor.ToVec3(mat.Emission));
         shader.SetTexture(m_Textures.Get(mat.Texture));
     }
 

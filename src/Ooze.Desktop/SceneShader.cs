@@ -69,8 +69,8 @@ internal sealed unsafe class SceneShader : IDisposable
         Raylib.SetShaderValue(s, m_Rim, 0.35f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Per draw: the material's look and the mesh's height for the gradient.</summary>
-    public void SetSurface(Vector4 color, bool gradient, Vector4 top, Vector4 bottom, float minY, float maxY, Vector4 uv, bool unlit, Vector3 emission)
+    /// <summary>Per draw: the material's look and the gradient's height range (the mesh's own, or world heights).</summary>
+    public void SetSurface(Vector4 color, bool gradient, Vector4 top, Vector4 bottom, float minY, float maxY, bool worldRange, Vector4 uv, bool unlit, Vector3 emission)
     {
         if (!Lit)
         {
@@ -84,8 +84,8 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             Raylib.SetShaderValue(s, m_GradientTop, top, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(s, m_GradientBottom, bottom, ShaderUniformDataType.Vec4);
-            var range = new Vector2(minY, 1f / MathF.Max(1e-4f, maxY - minY));
-            Raylib.SetShaderValue(s, m_GradientRange, range, ShaderUniformDataType.Vec2);
+            var range = new Vector3(minY, 1f / MathF.Max(1e-4f, maxY - minY), worldRange ? 1f : 0f);
+            Raylib.SetShaderValue(s, m_GradientRange, range, ShaderUniformDataType.Vec3);
         }
         Raylib.SetShaderValue(s, m_UvTransform, uv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -68,10 +68,11 @@ internal sealed class ControllerLayout
 
     CompiledTransition? Compile(AnimatorTransition t, string owner)
     {
-        string where = $"Animator on '{owner}' (controller '{Source.Name}'): transition {(t.From ?? "AnyState")} -> {t.To}";
+        // Only a warning needs the transition's description.
+        string Where() => $"Animator on '{owner}' (controller '{Source.Name}'): transition {(t.From ?? "AnyState")} -> {t.To}";
         if (!StateIndex.TryGetValue(t.To, out int to))
         {
-            EngineLog.Warning($"{where} leads to an unknown state; it is ignored.");
+            EngineLog.Warning($"{Where()} leads to an unknown state; it is ignored.");
             return null;
         }
         var conditions = new CompiledCondition[t.Conditions.Count];
@@ -80,13 +81,13 @@ internal sealed class ControllerLayout
             var c = t.Conditions[i];
             if (!ParameterIndex.TryGetValue(c.Parameter, out int p))
             {
-                EngineLog.Warning($"{where} tests unknown parameter '{c.Parameter}'; it is ignored.");
+                EngineLog.Warning($"{Where()} tests unknown parameter '{c.Parameter}'; it is ignored.");
                 return null;
             }
             var type = Parameters[p].Type;
             if (!AnimatorController.ModeFits(type, c.Mode))
             {
-                EngineLog.Warning($"{where} tests {type} parameter '{c.Parameter}' with {c.Mode}; it is ignored.");
+                EngineLog.Warning($"{Where()} tests {type} parameter '{c.Parameter}' with {c.Mode}; it is ignored.");
                 return null;
             }
             conditions[i] = new CompiledCondition(p, type, c.Mode, c.Threshold);

@@ -165,10 +165,10 @@ public sealed class SceneObject : EngineObject
             calls++;
             try
             {
-                var ps = m.GetParameters();
-                m.Invoke(c, ps.Length == 0 ? null : new[] { argument });
+                if (m.Parameters == 0) m.Invoker.Invoke(c);
+                else m.Invoker.Invoke(c, argument);
             }
-            catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
+            catch (Exception e) { EngineLog.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e); }
         }
         return calls;
     }
@@ -246,19 +246,26 @@ public sealed class SceneObject : EngineObject
 
     public override string ToString() => $"SceneObject({Name})";
 
+    // A message's method with its parameter count and an invoker that calls it without an argument array.
+    sealed class Message(MethodInfo method)
+    {
+        public readonly MethodInvoker Invoker = MethodInvoker.Create(method);
+        public readonly int Parameters = method.GetParameters().Length;
+    }
+
     static class MessageCache
     {
-        static readonly Dictionary<(Type, string, Type?), MethodInfo?> s_Cache = new();
+        static readonly Dictionary<(Type, string, Type?), Message?> s_Cache = new();
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-        public static MethodInfo? Find(Type type, string name, object? argument)
+        public static Message? Find(Type type, string name, object? argument)
         {
             bool hasArg = argument is not null;
             var key = (type, name, argument?.GetType());
             lock (s_Cache)
             {
-                if (s_Cache.TryGetValue(key, out var m)) return m;
-                m = null;
+                if (s_Cache.TryGetValue(key, out var found)) return found;
+                MethodInfo? m = null;
                 for (var t = type; t is not null && m is null; t = t.BaseType)
                 {
                     foreach (var candidate in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
@@ -272,8 +279,9 @@ public sealed class SceneObject : EngineObject
                         }
                     }
                 }
-                s_Cache[key] = m;
-                return m;
+                found = m is null ? null : new Message(m);
+                s_Cache[key] = found;
+                return found;
             }
         }
     }

@@ -49,35 +49,30 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Jitter has no triggers: each trigger asks the broad phase what its box touches, then tests the shapes exactly.
     /// A pair counts when at least one side has a Rigidbody (so two static triggers, or a static trigger and a wall,
-    /// never report) and the layer matrix lets the two collide.
+    /// never report) and the layer matrix lets the two collide. A static trigger can only meet colliders on bodies,
+    /// so those ask for it from their side: a level of a thousand still trigger zones costs a query per moving
+    /// collider, not one per zone.
     /// </summary>
     void DetectTriggers()
     {
-        var tree = m_World!.DynamicTree;
         // Left over only if an earlier step failed half-way; those events are stale now.
         m_Events.Clear();
         m_TriggerNext.Clear();
+        var tree = m_World!.DynamicTree;
         for (int i = 0; i < m_Colliders.Count; i++)
         {
-            var t = m_Colliders[i];
-            if (!t.isTrigger || t.Body is null) continue;
-            var box = t.Shape!.WorldBoundingBox;
+            var c = m_Colliders[i];
+            if (c.Body is null || c.Owner is null) continue;
+            var box = c.Shape!.WorldBoundingBox;
             m_Candidates.Clear();
             tree.Query(m_Candidates, in box);
             for (int k = 0; k < m_Candidates.Count; k++)
             {
                 if (m_Candidates[k] is not ColliderShape s) continue;
                 var o = s.Collider;
-                if (o == t || o.Body is null || o.Body == t.Body) continue;
-                if (t.Owner is null && o.Owner is null) continue;
-                if (!PairCollides(t, o)) continue;
-                long key = PairKey(t, o);
-                bool known = m_TriggerSeen.TryGetValue(key, out int seen);
-                if (known && seen == m_Step) continue; // already found from the other trigger's side
-                if (!Overlaps(t.Shape, s)) continue;
-                m_TriggerSeen[key] = m_Step;
-                m_TriggerNext.Add(new Pair(t, o, key, 0, 0));
-                AddEvent(known ? EventKind.TriggerStay : EventKind.TriggerEnter, t, o, 0, 0, default, default);
+                if (o == c || o.Body is null || o.Body == c.Body) continue;
+                if (c.isTrigger) TryTriggerPair(c, o);
+                else if (o.isTrigger && o.Owner is null) TryTriggerPair(o, c);
             }
         }
         for (int i = 0; i < m_TriggerPairs.Count; i++)
@@ -88,6 +83,19 @@ public sealed partial class PhysicsSystem
             AddEvent(EventKind.TriggerExit, p.A, p.B, 0, 0, default, default);
         }
         (m_TriggerPairs, m_TriggerNext) = (m_TriggerNext, m_TriggerPairs);
+    }
+
+    // The trigger t against another collider o: seen this step, or entered, or still inside.
+    void TryTriggerPair(Collider t, Collider o)
+    {
+        if (!PairCollides(t, o)) return;
+        long key = PairKey(t, o);
+        bool known = m_TriggerSeen.TryGetValue(key, out int seen);
+        if (known && seen == m_Step) return;
+        if (!Overlaps(t.Shape!, o.Shape!)) return;
+        m_TriggerSeen[key] = m_Step;
+        m_TriggerNext.Add(new Pair(t, o, key, 0, 0));
+        AddEvent(known ? EventKind.TriggerStay : EventKind.TriggerEnter, t, o, 0, 0, default, default);
     }
 
     static bool Overlaps(ColliderShape a, ColliderShape b)

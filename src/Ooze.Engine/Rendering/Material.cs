@@ -7,7 +7,7 @@ namespace Ooze.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour (times the vertex colours), an optional vertical gradient across the mesh's
-/// height in object space, an optional texture with offset and scale (sprite sheets), transparency, unlit
+/// height in object space (or across the world heights "minY" to "maxY" when both are set), an optional texture with offset and scale (sprite sheets), transparency, unlit
 /// and emission. Shared by every renderer that uses it; <see cref="MeshRenderer.Material"/> makes a renderer
 /// its own copy.
 /// </summary>
@@ -43,13 +43,20 @@ public sealed class Material : Asset
 
     public bool IsTransparent => Transparent || Additive;
 
-    // Named numbers scripts hand to the look (a gradient's height range); the window's shader reads none yet.
+    // Named numbers scripts hand to the look: "minY" and "maxY" make the gradient run over those world heights.
     Dictionary<string, float>? m_Floats;
 
     public void SetFloat(string name, float value) => (m_Floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
 
     /// <summary>The named number, 0 when it was never set.</summary>
     public float GetFloat(string name) => m_Floats is not null && m_Floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool TryGetFloat(string name, out float value)
+    {
+        if (m_Floats is not null && m_Floats.TryGetValue(name, out value)) return true;
+        value = 0f;
+        return false;
+    }
 
     public bool HasFloat(string name) => m_Floats is not null && m_Floats.ContainsKey(name);
 

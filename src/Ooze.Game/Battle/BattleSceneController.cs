@@ -4,6 +4,7 @@ using Ooze.Engine.Core;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
 using Ooze.Game.UI;
+using Ooze.Game.UI.Result;
 
 namespace Ooze.Game.Battle;
 
@@ -29,9 +30,21 @@ public class BattleSceneController : Component
             var nav = node.AddComponent<ViewControllerNav>();
             var template = ResourceManager.Load<ViewControllerLoadAnimation>(ResourceManager.mainSceneUIChangeAnimPath);
             if (template is not null) nav.UIChangeAnimation = Objects.Instantiate(template, node.Transform);
+            AddNoNetCheck(node.Transform);
             m_DisplayControllerNav = nav;
             return nav;
         }
+    }
+
+    /// <summary>The home screen's connectivity probe with its notice, made beside the scene's screens.</summary>
+    public const string noNetCheckPath = "Scene/Home/UI/NoNetCheck" + ResourceManager.TemplateExt;
+
+    // Only in a run the program started: a level opened on its own (tests, tools) sends nothing to the network.
+    void AddNoNetCheck(Transform parent)
+    {
+        if (Runtime?.FindService<LaunchOptions>() is null) return;
+        var probe = ResourceManager.Load<NoNetCheck>(noNetCheckPath);
+        if (probe is not null) Objects.Instantiate(probe, parent);
     }
 
     /// <summary>Stops the music and loops the clip at <paramref name="path"/> at half volume; a missing clip leaves silence.</summary>
@@ -64,13 +77,20 @@ public class BattleSceneController : Component
     }
 
     /// <summary>
-    /// Where the results screen opens on <see cref="battleSceneNav"/> with the result's level, map, win, stars and
-    /// coins (the score cut to whole coins). The results screen is not part of the game yet, so the level stays as
-    /// it ended; this line says so.
+    /// Opens the results screen on <see cref="battleSceneNav"/> with the result's level, map, win and stars and its
+    /// score cut to whole coins. The screen builds its panel once its opening has run, after the coins are credited.
     /// </summary>
     protected virtual void ShowResultScreen(BattleResult result)
     {
-        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "level {0} map {1} ended ({2}); {3} coins; no results screen to show", result.level, result.mapId, result.win ? "won" : "lost", (int)result.score));
+        var data = new PersonalResultPanelData
+        {
+            level = result.level,
+            mapId = result.mapId,
+            win = result.win,
+            star = result.star,
+            coin = (int)result.score,
+        };
+        var screen = battleSceneNav.LoadDisplay<ResultUIViewController>();
+        screen.data = data;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Input;
+using Ooze.Game.Cameras;
 using Ooze.Game.Core;
 using Ooze.Game.Services;
 
@@ -57,6 +58,8 @@ public partial class MBattleController : BattleController
 
     Player? m_Me;
     Action? m_SetWin;
+    SwordsmanCamera? m_BattleCam;
+    bool m_BattleCamSearched;
 
     /// <summary>The battle interface; a listener that is not an <see cref="IMBattleController"/> is stored as none.</summary>
     public override IBattleControllerView? battleListener
@@ -88,6 +91,19 @@ public partial class MBattleController : BattleController
     }
 
     public int skinId => me?.SkinId ?? 0;
+
+    /// <summary>The level's camera rig below the controller, found on first read (again if it was destroyed).</summary>
+    public SwordsmanCamera? battleCam
+    {
+        get
+        {
+            if (m_BattleCam is not null && !m_BattleCam.IsDestroyed) return m_BattleCam;
+            if (m_BattleCamSearched && m_BattleCam is null) return null;
+            m_BattleCamSearched = true;
+            m_BattleCam = GetComponentInChildren<SwordsmanCamera>();
+            return m_BattleCam;
+        }
+    }
 
     /// <summary>The first item flagged as the boss, found on first read.</summary>
     public ChangeItem? boss
@@ -172,6 +188,8 @@ public partial class MBattleController : BattleController
     public override void GameStart()
     {
         base.GameStart();
+        m_StartPosition = me is null ? Vector3.Zero : me.Transform.Position;
+        EngineLog.Info($"level {m_Level} started");
         m_GameBattleListener?.OnBattleStart();
     }
 
@@ -219,7 +237,7 @@ public partial class MBattleController : BattleController
         m_State = State_Gaming;
         win = false;
         fail = false;
-        // The level camera's normal view comes back here once the camera rig exists.
+        battleCam?.ShowNormalCam();
         var player = me;
         if (player is not null)
         {
@@ -251,13 +269,29 @@ public partial class MBattleController : BattleController
     /// <summary>The joystick's offset (y up the screen) becomes a direction on the ground (+z forward).</summary>
     public void OptPlayerMove(Vector2 vec) => OptPlayerMove(MPlayerId, new Vector3(vec.X, 0f, vec.Y));
 
-    public void OptPlayerStopMove() => me?.OptStop();
+    public void OptPlayerStopMove()
+    {
+        if (me is null) return;
+        me.OptStop();
+        // One line per released drag: how far play has taken the slime (the window drag check reads it).
+        var d = me.Transform.Position - m_StartPosition;
+        EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "level {0}: the slime travelled {1:F1} units from its start", m_Level, MathF.Sqrt(d.X * d.X + d.Z * d.Z)));
+    }
+
+    Vector3 m_StartPosition;
 
     /// <summary>The slime has no attack command in this game.</summary>
     public void OptPlayerAttack() { }
 
     /// <summary>Shows a skin on the human player.</summary>
     public void OnUpdateRole(int skinId) => me?.ShowSkin(skinId);
+
+    /// <summary>The level camera looks at the slime from its skin-preview pose (the skin list is open).</summary>
+    public void ShowSkinCam() => battleCam?.ShowSkinCam();
+
+    /// <summary>The level camera back to its normal view.</summary>
+    public void ShowNormalCam() => battleCam?.ShowNormalCam();
 
     protected override void Update()
     {

@@ -104,7 +104,8 @@ public class ActionStateObsord : ProgressAction
 
         var own = item.SceneObject.GetComponents<Collider>();
         for (int i = 0; i < own.Count; i++) own[i].isTrigger = true;
-        // The battle camera's focus shot on a bigger form plays here once the camera rig exists.
+        // A higher form than the slime's own gets the camera's short zoom; only the human player's absorbs move its camera.
+        if ((int)p.curType < (int)item.type && p.mBattleController is { } bc && p.playerId == bc.MPlayerId) bc.battleCam?.ShowFocusCamAnim();
 
         if (SwallowWay(p.curType, item.type)) Swallow(p, item);
         else Morph(p, item);

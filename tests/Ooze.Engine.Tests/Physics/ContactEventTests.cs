@@ -80,6 +80,8 @@ public sealed class ContactEventTests : IDisposable
     [InlineData("static trigger, static solid", false)]
     [InlineData("static trigger, kinematic trigger", true)]
     [InlineData("static trigger, dynamic trigger", true)]
+    [InlineData("static trigger, kinematic solid", true)]
+    [InlineData("static trigger, dynamic solid", true)]
     [InlineData("kinematic trigger, own body's solid", false)]
     public void A_trigger_pair_counts_only_with_a_body_on_one_side(string pair, bool reports)
     {

@@ -120,7 +120,8 @@ public sealed class LevelScenarioTests : IDisposable
 
         Assert.True(m_Kit.RunUntil(() => m_Kit.Battle.gameEnd, 1), "the end was not noticed");
         Assert.True(m_Kit.RunUntil(() => m_Kit.Battle.battleListener is null, 1.5f), "the results did not take over");
-        Assert.Contains(m_Kit.Log.Lines(LogLevel.Info), l => l.Contains("ended (lost)"));
+        var results = m_Kit.Scene.battleSceneNav.FindDisplay<Ooze.Game.UI.Result.ResultUIViewController>();
+        Assert.False(Assert.IsType<Ooze.Game.UI.Result.PersonalResultPanelData>(results?.data).win);
     }
 
     [Fact]

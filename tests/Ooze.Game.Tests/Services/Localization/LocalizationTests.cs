@@ -21,6 +21,11 @@ public sealed class LocalizationTests : IDisposable
         "prompt", "cancel", "confirm", "ad_not_ready", "coin_not_enough", "claim", "news", "level_title",
         "setting_panel_restart_content", "start_fat", "start_human", "start_bird", "start_elephant", "start_dragon",
         "start_snake", "start_cell",
+        "map_list_title", "map_list_level", "map_list_locked", "home_back", "growup_title", "growup_select",
+        "growup_upgrade", "no_net_tip",
+        // results screen
+        "result_win", "result_lose", "result_next", "result_skip", "result_again", "result_back", "result_revive",
+        "result_no_thanks",
     };
 
     readonly HeadlessHost m_Host = new();
@@ -71,7 +76,8 @@ public sealed class LocalizationTests : IDisposable
     static List<string> KeysOf(string language)
     {
         var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        // The tables mark each part's block of keys with a comment line, as the game's reader allows.
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();
     }
 
