@@ -174,4 +174,36 @@ public sealed class WeaponTests : IDisposable
         m_Kit.RunSeconds(0.4f);
         Assert.Equal(0, Dust());
     }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(3f, false)]
+    public void A_hammer_blow_changes_a_prop_that_the_slime_is_strong_enough_for(float requirePower, bool changes)
+    {
+        var prop = new SceneObject("Statue");
+        prop.SetActive(false);
+        prop.Transform.SetParent(m_Kit.Fx.Logic, false);
+        prop.Transform.Position = new Vector3(0, 0, 1.2f);
+        var box = prop.AddComponent<Engine.Physics.BoxCollider>();
+        box.center = new Vector3(0, 0.4f, 0);
+        box.size = new Vector3(0.5f, 0.8f, 0.5f);
+        var whole = new SceneObject("Whole");
+        whole.Transform.SetParent(prop.Transform, false);
+        var broken = new SceneObject("Broken");
+        broken.Transform.SetParent(prop.Transform, false);
+        var change = prop.AddComponent<ChangeModelInPower>();
+        change.originObj = whole;
+        change.changeObj = broken;
+        change.requirePower = requirePower;
+        prop.SetActive(true);
+        Begin(2f, ChangeType.Human);
+        m_Kit.Weapons.UseWeapon(WeaponType.hammer);
+        m_Kit.Host.RunFrame();
+
+        P.InputActionSign(ActionStateType.attack);
+        m_Kit.RunSeconds(1.2f);
+        Assert.Equal(changes, change.isLoaded);
+        Assert.Equal(changes, broken.ActiveSelf);
+        Assert.Equal(!changes, whole.ActiveSelf);
+    }
 }
