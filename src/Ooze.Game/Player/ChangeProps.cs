@@ -105,7 +105,16 @@ public class ChangeModelInPower : Component
         if (isLoaded) return;
         var player = collision.SceneObject.GetComponent<Player>();
         if (player is null || player.curScale < requirePower - powerMargin) return;
-        // A weapon's trigger counts the same way once weapons exist.
+        isLoaded = true;
+        ChangeModel(player);
+    }
+
+    /// <summary>A slime's weapon entering counts as the slime itself (the slime above the weapon).</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isLoaded || other.SceneObject.GetComponent<Combat.PlayerWeapon>() is null) return;
+        var player = other.SceneObject.GetComponentInParent<Player>();
+        if (player is null || player.curScale < requirePower - powerMargin) return;
         isLoaded = true;
         ChangeModel(player);
     }

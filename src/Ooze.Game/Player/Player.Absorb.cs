@@ -14,8 +14,8 @@ public partial class Player
     public const float foodTweenTime = 0.3f;
     public const float monsterObsordDelay = 1.5f;
 
-    /// <summary>A slime in a vehicle absorbs nothing (nor, once shields exist, one behind the bird's wind).</summary>
-    public bool notObsord => driving;
+    /// <summary>A slime in a vehicle, or behind a shield that keeps items off (the bird's wind), absorbs nothing.</summary>
+    public bool notObsord => driving || invincible is { blocksItemContact: true };
 
     /// <summary>
     /// Whether a slime of form <paramref name="form"/> bites an item of type <paramref name="item"/> first

@@ -246,6 +246,6 @@ public partial class Player
     {
         PlayerTempData.Reset();
         m_GenSlimeAnim?.DoGenSlimeAnim(genNum);
-        // The weapon's attack trigger is hidden here once weapons exist.
+        weaponCtrl?.HideAttckTrigger();
     }
 }

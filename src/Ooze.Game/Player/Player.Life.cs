@@ -38,7 +38,7 @@ public partial class Player
         AddScale(scale - 1f);
         Show(type);
         PlayChangeFX();
-        // The form upgrades refresh here once they exist.
+        playerStrengthen?.UpdateStrengthenStatus();
         Transform.Position = pos;
         NotKinematic();
         valueText?.SceneObject.SetActive(true);
@@ -57,8 +57,7 @@ public partial class Player
         if (curAction?.stateId != ActionStateType.attack) InputActionSign(MActionStateType.win);
         PlayerTempData.oldScale = m_CurScale;
         PlayerTempData.oldType = (int)m_CurType;
-        // No weapon exists yet, so the slime never carries one into the next level.
-        PlayerTempData.oldWeapon = 0;
+        PlayerTempData.oldWeapon = weaponCtrl?.curWeaponType ?? 0;
     }
 
     /// <summary>Celebrates a multiplied win reward once per new multiplier with a coin burst; always gives the win sign.</summary>

@@ -195,7 +195,7 @@ public partial class Player : RoleEntity, ILabelledRole
         AddScale(initScale - 1f);
         initType = ChangeType.Slime;
         Show(ChangeType.Slime);
-        // The form upgrades refresh here once they exist.
+        playerStrengthen?.UpdateStrengthenStatus();
         m_Level = 0;
         startParent = Transform.Parent;
         if (playerData is not null) ShowSkin(playerData.roleId);

@@ -76,6 +76,8 @@ public class ActionStatePlayerAttack : ProgressAction
     public const float slimeTime = 0.8f;
     public const float formTime = 0.55f;
     public const float snakeTime = 0.7f;
+    // The weapon in hand when the swing began, put down on exit even if it was dropped meanwhile.
+    Combat.PlayerWeapon? m_Swung;
 
     public ActionStatePlayerAttack(PlayerActionFSM controller) : base(controller)
     {
@@ -92,8 +94,13 @@ public class ActionStatePlayerAttack : ProgressAction
         p.StopMove();
         p.Kinematic();
         GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Player attack:{0}", Time.TimeSinceStart));
-        // A weapon in hand swings here instead, once weapons exist.
-        if (p.curAttackTarget.Count > 0)
+        m_Swung = p.weaponCtrl?.usingWeapon;
+        if (m_Swung is not null)
+        {
+            liveRoleAnim?.SetAnimatorTrigger("Attack");
+            m_Swung.enableAttack = true;
+        }
+        else if (p.curAttackTarget.Count > 0)
         {
             p.FocusTo(ActionStateObsord.MeanPosition(p.curAttackTarget), false);
             liveRoleAnim?.SetAnimatorTrigger("Attack");
@@ -113,7 +120,13 @@ public class ActionStatePlayerAttack : ProgressAction
 
     protected override void OnExecute()
     {
-        if (role is not Player p || p.curAttackTarget.Count == 0) return;
+        if (role is not Player p) return;
+        if (m_Swung is { IsDestroyed: false } weapon)
+        {
+            weapon.StrikeHittedItems(p);
+            return;
+        }
+        if (p.curAttackTarget.Count == 0) return;
         GameDebug.LogShowy(" player.curAttackTarget:" + p.curAttackTarget.Count);
         var targets = p.curAttackTarget;
         for (int i = 0; i < targets.Count; i++)
@@ -148,6 +161,8 @@ public class ActionStatePlayerAttack : ProgressAction
         if (role is not Player p) return;
         p.NotKinematic();
         p.curAttackTarget.Clear();
+        if (m_Swung is { IsDestroyed: false } weapon) weapon.enableAttack = false;
+        m_Swung = null;
     }
 }
 
