@@ -21,7 +21,8 @@ public sealed partial class ContentLibrary : IAssetProvider
     readonly List<string> m_Extensions = new();
     readonly Dictionary<(string File, AssetImporter Importer), object?> m_Cache = new();
     readonly Dictionary<(Type Type, string Path), Candidate> m_Resolved = new();
-    readonly HashSet<string> m_Importing = new(StringComparer.Ordinal);
+    // A file being imported by an importer; another importer may read the same file meanwhile (a sprite over its texture).
+    readonly HashSet<(string File, AssetImporter Importer)> m_Importing = new();
     int m_CatalogVersion = -1;
 
     readonly record struct Candidate(string File, AssetImporter Importer, string Extension);
@@ -169,7 +170,7 @@ public sealed partial class ContentLibrary : IAssetProvider
             }
             return cached;
         }
-        if (!m_Importing.Add(c.File))
+        if (!m_Importing.Add(key))
         {
             failure = LoadFailure.Cycle;
             detail = $"{DisplayName(c.File)} includes itself";
@@ -191,7 +192,7 @@ public sealed partial class ContentLibrary : IAssetProvider
         }
         finally
         {
-            m_Importing.Remove(c.File);
+            m_Importing.Remove(key);
         }
         m_Cache[key] = value;
         if (value is null)

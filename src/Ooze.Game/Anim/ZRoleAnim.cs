@@ -185,6 +185,18 @@ public sealed class ZRoleAnim : Component
         }
     }
 
+    // ---- the clips' events ----
+    // The form models' clips mark their ends and their strike; whoever cares about a moment subscribes here.
+    public event Action? onBirthEnd;
+    public event Action? onObsordEnd;
+    public event Action? onDieEnd;
+    public event Action? onAttackEvent;
+
+    public void BirthEnd() => onBirthEnd?.Invoke();
+    public void ObsordEnd() => onObsordEnd?.Invoke();
+    public void DieEnd() => onDieEnd?.Invoke();
+    public void AttackEvent() => onAttackEvent?.Invoke();
+
     // ---- pose and roar ----
     /// <summary>Animator trigger "Roar" and the roar effect shown.</summary>
     public void Roar()

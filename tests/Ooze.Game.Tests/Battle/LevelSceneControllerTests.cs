@@ -50,7 +50,9 @@ public sealed class LevelSceneControllerTests : IDisposable
         Assert.Equal(0, m_Kit.Battle.mapId);
         Assert.Same(m_Kit.Hud, m_Kit.Battle.battleListener);
         Assert.NotNull(m_Kit.Hud.joyPad);
-        Assert.Equal("第一关", m_Kit.Battle.title);
+        Assert.Equal("吞噬比你弱小的东西，越吃越大！", m_Kit.Battle.title);
+        // The HUD shows the level's title as its hint.
+        Assert.Equal(m_Kit.Battle.title, m_Kit.Hud.titleText!.text);
         Assert.Equal(13, m_Kit.Battle.items.Count);
         Assert.Empty(m_Kit.Log.Errors);
     }

@@ -24,13 +24,15 @@ public sealed class LevelTests
         using var kit = new LevelsKit(level);
         var battle = kit.Battle;
         Assert.False(string.IsNullOrEmpty(battle.title));
-        Assert.Single(battle.players);
         Assert.Equal(1, kit.Player.playerId);
         Assert.Equal(0.5f, kit.Player.curScale);
-        Assert.Same(kit.Scene.levelInput, battle.battleListener);
-        var follow = SceneObject.FindObjectOfType<LevelFollowCamera>();
-        Assert.NotNull(follow);
-        Assert.Same(kit.Player.Transform, follow!.target);
+        // The others are rivals, each with its own id and an AI that roams from the start of play.
+        var rivals = battle.players.Where(p => p != kit.Player).ToList();
+        Assert.InRange(rivals.Count, 1, 3);
+        Assert.All(rivals, r => Assert.True(r.playerAI is { startWithBattle: true }));
+        Assert.Equal(rivals.Count, rivals.Select(r => r.playerId).Distinct().Count(id => id != 1));
+        Assert.IsType<Ooze.Game.UI.Battle.MBattleMainUI>(battle.battleListener);
+        Assert.Same(kit.Player.Transform, battle.battleCam?.target);
 
         // Items: labelled, with a trigger to run into, some weaker than the slime at the start.
         Assert.True(battle.items.Count >= 12, $"{battle.items.Count} items");

@@ -4,6 +4,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Game.Battle;
 using Ooze.Game.Services;
+using Ooze.Game.Services.Localization;
 
 namespace Ooze.Game.UI.Battle;
 
@@ -122,7 +123,12 @@ public class MBattleMainUI : BattleMainUI, IMBattleController, IBattleController
         }
         addNumToast?.SceneObject.SetActive(false);
         minusNumToast?.SceneObject.SetActive(false);
-        if (titleText is not null) titleText.text = MBattleController?.title ?? "";
+        // The level's title is its one-line hint; a level without one gets the game's general tip.
+        if (titleText is not null)
+        {
+            var title = MBattleController?.title;
+            titleText.text = string.IsNullOrEmpty(title) ? Localization.instance.GetValue("home_tip") : title;
+        }
         if (battleController.GameStarted) ShowBattleState();
     }
 
