@@ -169,8 +169,10 @@ public sealed class NoNetCheck : Component
             pingFallback = false;
             return;
         }
-        // A warning, not an error: no network is an expected state for a desktop game, not a fault.
-        GameDebug.LogWarning("network error:" + error + "  " + HostOf(url));
+        // A warning, not an error: no network is an expected state for a desktop game, not a fault. Once the
+        // network counts as lost, the probes that keep failing say nothing new.
+        if (net_disconnect) GameDebug.Log("network error:" + error + "  " + HostOf(url));
+        else GameDebug.LogWarning("network error:" + error + "  " + HostOf(url));
         if (wasFallback)
         {
             net_disconnect = true;

@@ -84,7 +84,8 @@ public sealed class NoNetCheckTests : IDisposable
             Assert.Equal(NetworkSettings.DefaultTimeoutMs, m_Sender.Sent[i].Timeout);
 
             bool fail = steps[i] == "fail";
-            if (fail) fails++;
+            // Failures while the network already counts as lost add nothing to the log.
+            if (fail && !NoNetCheck.net_disconnect) fails++;
             m_Sender.Answer(i, fail ? "boom" : null);
             Assert.False(check.toNewCheck); // the reply waits for the main thread
             m_Host.RunFrame();
@@ -95,7 +96,7 @@ public sealed class NoNetCheckTests : IDisposable
             Assert.Equal(shown, NoNetCheck.net_disconnect);
         }
 
-        // One warning per failure, naming the endpoint's host; never an error line.
+        // One warning per failure until the network counts as lost, naming the endpoint's host; never an error line.
         Assert.Empty(m_Log.Errors);
         var warnings = m_Log.Lines(LogLevel.Warning);
         Assert.Equal(fails, warnings.Count);
