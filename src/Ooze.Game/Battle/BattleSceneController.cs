@@ -44,7 +44,16 @@ public class BattleSceneController : Component
     {
         if (Runtime?.FindService<LaunchOptions>() is null) return;
         var probe = ResourceManager.Load<NoNetCheck>(noNetCheckPath);
-        if (probe is not null) Objects.Instantiate(probe, parent);
+        if (probe is not null) m_NoNetCheck = Objects.Instantiate(probe, parent);
+    }
+
+    NoNetCheck? m_NoNetCheck;
+
+    /// <summary>The probe and its notice belong to the home screen: the HUD switches them off for play.</summary>
+    public void ShowNoNetCheck(bool shown)
+    {
+        if (m_NoNetCheck is not null && !m_NoNetCheck.IsDestroyed && m_NoNetCheck.SceneObject.ActiveSelf != shown)
+            m_NoNetCheck.SceneObject.SetActive(shown);
     }
 
     /// <summary>Stops the music and loops the clip at <paramref name="path"/> at half volume; a missing clip leaves silence.</summary>

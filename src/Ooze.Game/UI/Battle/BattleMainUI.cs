@@ -93,15 +93,25 @@ public class BattleMainUI : PanelCommon
     public void ShowHomeObjects()
     {
         SetAll(battleObjs, false);
-        SetAll(homeObjs, true);
+        SetHomeShown(true);
     }
 
     /// <summary>Every battle object on, every home object off.</summary>
     public void ShowBattleObjects()
     {
         SetAll(battleObjs, true);
-        SetAll(homeObjs, false);
+        SetHomeShown(false);
     }
+
+    /// <summary>The home objects on or off, and with them the scene's connectivity notice, which is the home screen's.</summary>
+    protected void SetHomeShown(bool shown)
+    {
+        SetAll(homeObjs, shown);
+        m_Scene ??= GetComponentInParent<BattleSceneController>();
+        m_Scene?.ShowNoNetCheck(shown);
+    }
+
+    BattleSceneController? m_Scene;
 
     protected static void SetAll(SceneObject[]? objs, bool active)
     {

@@ -217,14 +217,14 @@ public class MBattleMainUI : BattleMainUI, IMBattleController, IBattleController
         m_InStartShot = false;
         // A shot that ends after the start leaves the battle objects alone.
         if (m_BattleController is { GameStarted: true }) return;
-        SetAll(homeObjs, true);
+        SetHomeShown(true);
     }
 
     public virtual void OnStartCameraBegin()
     {
         GameDebug.Log("ui OnStartCameraBegin");
         m_InStartShot = true;
-        SetAll(homeObjs, false);
+        SetHomeShown(false);
     }
 
     public virtual void OnBattleStart()

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Game.Core;
+using Ooze.Game.Services.Http;
 using Ooze.Game.UI.Battle;
 using Ooze.Game.UI.Home;
 
@@ -7,7 +10,7 @@ namespace Ooze.Game.Tests.UI.Battle;
 /// <summary>The home screen's two overlays opened from the HUD's own buttons, and back to a HUD that still plays.</summary>
 public sealed class HudOverlayTests : IDisposable
 {
-    readonly HudKit m_Kit = new();
+    HudKit m_Kit = new();
 
     public void Dispose() => m_Kit.Dispose();
 
@@ -47,5 +50,38 @@ public sealed class HudOverlayTests : IDisposable
         Assert.True(kit.Battle.GamePlaying);
         Assert.True(kit.Player.ctrlMoveVec.Z > 0.1f);
         Assert.Empty(kit.Log.Errors);
+    }
+
+    sealed class AlwaysOffline : IHttpRequestSender
+    {
+        public int Sent;
+        public void Get(string url, int timeoutMs, Action<string?> onDone)
+        {
+            Sent++;
+            onDone("offline");
+        }
+    }
+
+    [Fact]
+    public void The_no_network_notice_belongs_to_the_home_screen_and_sleeps_during_play()
+    {
+        m_Kit.Dispose();
+        var sender = new AlwaysOffline();
+        m_Kit = new HudKit(onLoaded: () =>
+        {
+            Runtime.Current!.SetService<IHttpRequestSender>(sender);
+            Runtime.Current.SetService(new LaunchOptions());
+        });
+        var kit = m_Kit;
+        var probe = kit.Scene.battleSceneNav.SceneObject.GetComponentInChildren<NoNetCheck>(true)!;
+        Assert.True(kit.Host.RunUntil(() => probe.noNetMsg!.ActiveInHierarchy, 20 * 60), "the notice never showed offline");
+
+        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 8).Wait(5);
+        kit.Play();
+        Assert.True(kit.Battle.GamePlaying);
+        Assert.False(probe.SceneObject.ActiveInHierarchy);
+        int sent = sender.Sent;
+        kit.Seconds(12f);
+        Assert.Equal(sent, sender.Sent);
     }
 }
