@@ -1,0 +1,78 @@
+using System.Numerics;
+using Ooze.Engine.Physics;
+using Ooze.Game.Player;
+using Ooze.Game.Tests.Levels;
+
+namespace Ooze.Game.Tests.Player;
+
+/// <summary>Faults seen in play, each pinned on the real level data where it showed.</summary>
+public sealed class PlayFaultTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_items_touch_trigger_encloses_its_solid_body(int level)
+    {
+        using var kit = new LevelsKit(level);
+        var loose = new List<string>();
+        foreach (var item in kit.Battle.items)
+        {
+            var colliders = item.SceneObject.GetComponents<Collider>();
+            SphereCollider? trigger = null;
+            foreach (var c in colliders)
+                if (c is SphereCollider { isTrigger: true } s) trigger = s;
+            Assert.True(trigger is not null, item.Name + " has no touch trigger");
+            foreach (var c in colliders)
+            {
+                if (c.isTrigger) continue;
+                float reach = FarthestFrom(trigger!.center, c);
+                // Without room to spare a big slime's round body rests on the edge of the solid body, outside the trigger.
+                if (reach + 0.2f > trigger.radius) loose.Add($"{item.Name}: body reaches {reach:0.###}, trigger {trigger.radius:0.###}");
+            }
+        }
+        Assert.Empty(loose);
+    }
+
+    // How far a solid collider reaches from a point, both in the item's own (uniformly scaled) frame.
+    static float FarthestFrom(Vector3 at, Collider c)
+    {
+        switch (c)
+        {
+            case BoxCollider box:
+                float far = 0f;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.size;
+                    far = MathF.Max(far, Vector3.Distance(at, box.center + corner));
+                }
+                return far;
+            case CapsuleCollider capsule:
+                var axis = capsule.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+                var half = axis * MathF.Max(capsule.height * 0.5f - capsule.radius, 0f);
+                return MathF.Max(Vector3.Distance(at, capsule.center + half), Vector3.Distance(at, capsule.center - half)) + capsule.radius;
+            case SphereCollider sphere:
+                return Vector3.Distance(at, sphere.center) + sphere.radius;
+            default:
+                throw new InvalidOperationException("unexpected collider " + c.GetType().Name);
+        }
+    }
+
+    [Fact]
+    public void A_big_human_slime_held_north_from_the_start_gets_past_the_cow()
+    {
+        using var kit = new LevelKit();
+        var p = kit.Player;
+        var cow = kit.Item("Cow11");
+        kit.Battle.GameStart();
+        p.Show(ChangeType.Human);
+        p.AddScale(10f - p.curScale);
+        kit.Host.RunFrames(30);
+
+        kit.Hold(new Vector2(0, -60));
+        Assert.True(kit.RunUntil(() => cow.obsorded, 20), $"stuck at {p.Transform.Position}");
+        Assert.True(kit.RunUntil(() => p.Transform.Position.Z > 21f, 5), $"stuck at {p.Transform.Position}");
+        Assert.Empty(kit.Log.Errors);
+    }
+}
