@@ -33,7 +33,7 @@ public partial class ChangeItem
         {
             if (mBattleController is { battleBoss: true } && !boss)
             {
-                Die();
+                Die(player);
                 player.Obsord(this);
                 return;
             }

@@ -207,8 +207,11 @@ public partial class ChangeItem : EatableObj
         valueText?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Killed: falls limp (or plays "Die"), lets slimes through, and earns the human player points.</summary>
-    public void Die()
+    /// <summary>
+    /// Killed: falls limp (or plays "Die"), lets slimes through, and earns its killer points. A death no slime
+    /// caused (a trap, a level script) earns nobody anything.
+    /// </summary>
+    public void Die(Player? killer = null)
     {
         if (dead) return;
         GameDebug.LogShowy(Name + " die");
@@ -244,8 +247,8 @@ public partial class ChangeItem : EatableObj
         }
         sign?.SceneObject.SetActive(false);
         valueText?.SceneObject.SetActive(false);
-        var me = mBattleController?.me;
-        if (me is not null) me.score += ScoreFor(boss, power);
+        // Each slime earns its own kills: a rival's must not reach the human player's coins.
+        if (killer is not null) killer.score += ScoreFor(boss, power);
     }
 
     /// <summary>Points for a kill: 40 for a boss above power 10, 20 for a plain item above 10 or a boss up to 10, else 10.</summary>

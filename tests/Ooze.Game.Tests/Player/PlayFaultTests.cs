@@ -75,4 +75,30 @@ public sealed class PlayFaultTests
         Assert.True(kit.RunUntil(() => p.Transform.Position.Z > 21f, 5), $"stuck at {p.Transform.Position}");
         Assert.Empty(kit.Log.Errors);
     }
+
+    [Fact]
+    public void Each_slime_scores_its_own_kills()
+    {
+        using var kit = new LevelKit();
+        var me = kit.Player;
+        var rival = kit.Battle.players[1];
+        var chicken = kit.Item("Chicken3");
+        var cat = kit.Item("Cat5");
+        // The rival goes only where it is put.
+        rival.playerAI!.Stop = true;
+        kit.Battle.GameStart();
+
+        // Into the chicken's trigger from the side: the rival swallows it, and the coins are the rival's.
+        rival.Transform.Position = chicken.Transform.Position + new Vector3(0.6f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => chicken.obsorded, 3), "the rival did not absorb the chicken");
+        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), rival.score);
+        Assert.Equal(0, me.score);
+
+        me.AddScale(cat.power - me.curScale);
+        me.Transform.Position = cat.Transform.Position + new Vector3(0.6f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => cat.obsorded, 3), "the player did not absorb the cat");
+        Assert.Equal(ChangeItem.ScoreFor(false, cat.power), me.score);
+        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), rival.score);
+        Assert.Empty(kit.Log.Errors);
+    }
 }
