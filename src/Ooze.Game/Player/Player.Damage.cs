@@ -90,8 +90,8 @@ public partial class Player
         var mid = (Transform.Position + changeItem.Transform.Position) * 0.5f;
         mid.Y = capsuleCentreHeight;
         PlayHitFX(mid, true);
-        var controller = mBattleController;
-        if (controller is not null) controller.playerDieEnemy = changeItem;
+        // The enemy resumed when the human player revives: a rival's bites are not the human player's killer.
+        if (isHuman && mBattleController is { } controller) controller.playerDieEnemy = changeItem;
     }
 
     /// <summary>Generic damage in power (its sign does not matter): the slime shrinks, staggers and stops. A shield takes it instead.</summary>

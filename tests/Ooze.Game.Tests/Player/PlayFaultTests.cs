@@ -101,4 +101,27 @@ public sealed class PlayFaultTests
         Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), rival.score);
         Assert.Empty(kit.Log.Errors);
     }
+
+    [Fact]
+    public void A_bite_on_a_rival_is_not_the_human_players_killer()
+    {
+        using var kit = new LevelKit();
+        var rival = kit.Battle.players[1];
+        var trashCan = kit.Item("TrashCan6");
+        rival.playerAI!.Stop = true;
+        kit.Battle.GameStart();
+        Assert.True(rival.curScale < trashCan.power - ChangeItem.powerMargin);
+
+        rival.Transform.Position = trashCan.Transform.Position + new Vector3(0.7f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => rival.dead, 3), "the trash can did not bite the rival");
+        Assert.Null(kit.Battle.playerDieEnemy);
+        Assert.False(kit.Battle.fail);
+
+        // The human player's own killer is still noted, for the revive to resume it (once the can may bite again).
+        var me = kit.Player;
+        kit.Host.RunFrames((int)(ChangeItem.biteCooldown * 60f));
+        me.Transform.Position = trashCan.Transform.Position + new Vector3(-0.7f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => me.dead, 3), "the trash can did not bite the player");
+        Assert.Same(trashCan, kit.Battle.playerDieEnemy);
+    }
 }
