@@ -10,7 +10,11 @@ public partial class ChangeItem
     /// <summary>A slime within this much of the item's power may still beat it.</summary>
     public const float powerMargin = 0.01f;
 
+    /// <summary>How often a touch that led to nothing is tried again while the slime stays in the trigger.</summary>
+    public const float stayContactInterval = 0.25f;
+
     static readonly Color s_Touched = new(1f, 0f, 0f, 1f);
+    float m_NextStayContact = float.NegativeInfinity;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -55,7 +59,13 @@ public partial class ChangeItem
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!dead || m_Obsorded || !enabledCol) return;
+        if (m_Obsorded) return;
+        if (!dead)
+        {
+            StayOnLiving(other);
+            return;
+        }
+        if (!enabledCol) return;
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || player.dead) return;
         if (player.notObsord)
@@ -65,5 +75,20 @@ public partial class ChangeItem
             return;
         }
         if (type != ChangeType.None) player.Obsord(this);
+    }
+
+    // The touch only counts when the slime enters: one that came while the slime was biting or being hit, or
+    // while this item was resting from a bite, did nothing, and the slime could stand in the trigger (or push on
+    // the solid body) for good. Once the slime is free and the rule would act, it is applied again.
+    void StayOnLiving(Collider other)
+    {
+        float now = Engine.Core.Time.TimeSinceStart;
+        if (now < m_NextStayContact) return;
+        var player = other.SceneObject.GetComponent<Player>();
+        if (player is null || player.dead || !player.freeForContact || player.notObsord) return;
+        bool beats = player.curScale >= power - powerMargin;
+        if (!beats && (now - lastAttackTime < biteCooldown || now - lastBeHitTime < hitCooldown)) return;
+        m_NextStayContact = now + stayContactInterval;
+        OnPlayerContact(player);
     }
 }

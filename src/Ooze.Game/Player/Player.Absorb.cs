@@ -17,6 +17,9 @@ public partial class Player
     /// <summary>A slime in a vehicle, or behind a shield that keeps items off (the bird's wind), absorbs nothing.</summary>
     public bool notObsord => driving || invincible is { blocksItemContact: true };
 
+    /// <summary>Standing or running: free to take up an item it touches.</summary>
+    public bool freeForContact => curAction?.stateId is ActionStateType.idle or ActionStateType.run;
+
     /// <summary>
     /// Whether a slime of form <paramref name="form"/> bites an item of type <paramref name="item"/> first
     /// (false: it swallows it at once). An item of type None is always bitten.

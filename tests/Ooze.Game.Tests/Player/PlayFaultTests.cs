@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Physics;
+using Ooze.Game.Fsm;
 using Ooze.Game.Player;
 using Ooze.Game.Tests.Levels;
 
@@ -122,6 +123,62 @@ public sealed class PlayFaultTests
         kit.Host.RunFrames((int)(ChangeItem.biteCooldown * 60f));
         me.Transform.Position = trashCan.Transform.Position + new Vector3(-0.7f, 0f, 0f);
         Assert.True(kit.RunUntil(() => me.dead, 3), "the trash can did not bite the player");
+        Assert.Same(trashCan, kit.Battle.playerDieEnemy);
+    }
+
+    public enum Busy { Biting, Absorbing, Hit }
+
+    [Theory]
+    [InlineData(Busy.Biting)]
+    [InlineData(Busy.Absorbing)]
+    [InlineData(Busy.Hit)]
+    public void A_slime_carried_into_an_item_while_busy_takes_it_up_once_free(Busy busy)
+    {
+        using var kit = new LevelKit();
+        var p = kit.Player;
+        var mailbox = kit.Item("Mailbox7");
+        kit.Battle.GameStart();
+        p.Show(ChangeType.Human);
+        p.AddScale(3f - p.curScale);
+        kit.Host.RunFrames(30);
+
+        switch (busy)
+        {
+            case Busy.Biting:
+                // A human slime bites a human-form item first.
+                var bicycle = kit.Item("Bicycle8");
+                p.Transform.Position = bicycle.Transform.Position + new Vector3(2.5f, 0f, 0f);
+                Assert.True(kit.RunUntil(() => p.curAction?.stateId == ActionStateType.attack, 1), "no bite");
+                break;
+            case Busy.Absorbing:
+                var chicken = kit.Item("Chicken3");
+                p.Transform.Position = chicken.Transform.Position + new Vector3(1.2f, 0f, 0f);
+                Assert.True(kit.RunUntil(() => p.curAction?.stateId == MActionStateType.obsord, 1), "no absorb");
+                break;
+            case Busy.Hit:
+                p.ReceiveAttack(0.1f, p.Transform.Position);
+                kit.Host.RunFrame();
+                Assert.Equal(ActionStateType.byHit, p.curAction?.stateId);
+                break;
+        }
+        p.Transform.Position = mailbox.Transform.Position + new Vector3(1.6f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => mailbox.obsorded, 3), $"the slime stands in the mailbox's trigger in {p.curAction?.stateId} at {p.Transform.Position}");
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
+    public void A_stronger_item_resting_from_a_bite_bites_a_slime_still_in_its_trigger_once_it_may_again()
+    {
+        using var kit = new LevelKit();
+        var p = kit.Player;
+        var trashCan = kit.Item("TrashCan6");
+        kit.Battle.GameStart();
+        trashCan.lastAttackTime = Ooze.Engine.Core.Time.TimeSinceStart;
+
+        p.Transform.Position = trashCan.Transform.Position + new Vector3(0.7f, 0f, 0f);
+        kit.Host.RunFrames(60);
+        Assert.False(p.dead);
+        Assert.True(kit.RunUntil(() => p.dead, ChangeItem.biteCooldown), "the can never bit the slime standing in its trigger");
         Assert.Same(trashCan, kit.Battle.playerDieEnemy);
     }
 }
