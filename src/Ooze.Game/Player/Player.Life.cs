@@ -17,6 +17,36 @@ public partial class Player
     public const string changeFXPath = GameResourceManager.changeFX;
     public const string coinPath = GameResourceManager.coinPath;
     public const float fxLifeTime = 3f;
+    /// <summary>The puff a dead rival leaves in.</summary>
+    public const string leaveFXPath = GameResourceManager.putupFxPath;
+    /// <summary>How long a dead rival lies in its die state (its die animation and a beat) before it leaves.</summary>
+    public const float deadRivalStayTime = 1.5f;
+
+    Action? m_LeaveLevel;
+
+    /// <summary>
+    /// A dead rival plays out its death, then leaves the level in a puff. The human player's slime stays: its
+    /// death opens the results and a revive brings it back.
+    /// </summary>
+    public void LeaveLevelAfterDeath()
+    {
+        if (battleController is null || isHuman) return;
+        DoActionDelay.DelayAction(deadRivalStayTime, m_LeaveLevel ??= LeaveLevel);
+    }
+
+    void LeaveLevel()
+    {
+        if (IsDestroyed || !dead || !SceneObject.ActiveSelf) return;
+        var template = ResourceManager.Load<SceneObject>(leaveFXPath);
+        if (template is not null)
+        {
+            var fx = Objects.Instantiate(template, Transform.Parent);
+            fx.Transform.LocalScale = Transform.LocalScale;
+            fx.Transform.Position = Transform.Position;
+            Destroy(fx, fxLifeTime);
+        }
+        SceneObject.SetActive(false);
+    }
 
     /// <summary>Records where and how a revive brings the slime back: here, with this power and form. Only the human player's count.</summary>
     public void UpdateReviveData()

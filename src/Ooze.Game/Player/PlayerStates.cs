@@ -166,7 +166,10 @@ public class ActionStatePlayerAttack : ProgressAction
     }
 }
 
-/// <summary>Dead: the generic death, the level lost when it is the human player, the body still, the label gone.</summary>
+/// <summary>
+/// Dead: the generic death, the level lost when it is the human player, the body still, the label gone; a rival
+/// leaves the level once its death has played.
+/// </summary>
 public class ActionStatePlayerDie : ActionStateDie
 {
     public ActionStatePlayerDie(PlayerActionFSM controller) : base(controller) { }
@@ -179,6 +182,7 @@ public class ActionStatePlayerDie : ActionStateDie
         if (controller is not null && p.playerId == controller.MPlayerId) controller.fail = true;
         p.Kinematic();
         p.valueText?.SceneObject.SetActive(false);
+        p.LeaveLevelAfterDeath();
     }
 }
 

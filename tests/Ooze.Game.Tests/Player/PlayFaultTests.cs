@@ -181,4 +181,40 @@ public sealed class PlayFaultTests
         Assert.True(kit.RunUntil(() => p.dead, ChangeItem.biteCooldown), "the can never bit the slime standing in its trigger");
         Assert.Same(trashCan, kit.Battle.playerDieEnemy);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dead_rival_leaves_the_level_in_a_puff_once_its_death_has_played_the_human_player_stays(bool human)
+    {
+        using var kit = new LevelKit();
+        var slime = human ? kit.Player : kit.Battle.players[1];
+        var trashCan = kit.Item("TrashCan6");
+        if (!human) slime.playerAI!.Stop = true;
+        kit.Battle.GameStart();
+
+        slime.Transform.Position = trashCan.Transform.Position + new Vector3(0.7f, 0f, 0f);
+        Assert.True(kit.RunUntil(() => slime.dead, 3), "the trash can did not bite the slime");
+        kit.Host.RunFrame();
+        Assert.Equal(ActionStateType.die, slime.curAction?.stateId);
+        // The die animation plays first.
+        kit.Host.RunFrames((int)(Ooze.Game.Player.Player.deadRivalStayTime * 60f) - 10);
+        Assert.True(slime.SceneObject.ActiveSelf);
+        int puffs = Puffs();
+
+        kit.Host.RunFrames(30);
+        Assert.Equal(!human, !slime.SceneObject.ActiveSelf);
+        Assert.Equal(human ? puffs : puffs + 1, Puffs());
+        Assert.False(slime.valueText!.SceneObject.ActiveSelf);
+        Assert.Equal(human, kit.Battle.fail);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    static int Puffs()
+    {
+        int n = 0;
+        foreach (var e in Ooze.Engine.Core.SceneObject.FindObjectsOfType<Ooze.Engine.Rendering.ParticleEmitter>())
+            if (e.SceneObject.Name.StartsWith("PutupFX", StringComparison.Ordinal)) n++;
+        return n;
+    }
 }
