@@ -56,6 +56,8 @@ public class SwordsmanCamera : BattleCamera
     public Transform? battleBossPosFar;
     public Transform? battleBossPosNear;
     public Transform? winPos;
+    /// <summary>The power the win marker was placed for; above 0 the win pose scales with the winner's size.</summary>
+    public float winPoseRefPower;
     public Transform? camPosSkin;
     /// <summary>Where the camera goes on a screen taller than 9:16.</summary>
     public Transform? cameraPosFitScreen;
@@ -241,6 +243,9 @@ public class SwordsmanCamera : BattleCamera
                 if (winPos is null) return;
                 pos = winPos.LocalPosition;
                 rot = winPos.LocalRotation;
+                // The marker frames a slime of one size; a bigger or smaller winner keeps the same framing.
+                if (winPoseRefPower > 0f)
+                    pos *= Player.Player.Power2TransScale(MathF.Max(1f, Me()?.curScale ?? winPoseRefPower)) / Player.Player.Power2TransScale(winPoseRefPower);
                 break;
             case State_BattleBoss:
                 if (battleBossPosNear is null || battleBossPosFar is null) return;

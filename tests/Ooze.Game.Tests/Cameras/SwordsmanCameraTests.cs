@@ -196,15 +196,20 @@ public sealed class SwordsmanCameraTests
         Assert.Equal(SwordsmanCamera.State_Normal, fx.Rig.state);
     }
 
-    [Fact]
-    public void The_win_pose_follows_the_level_controllers_flag()
+    // The marker frames a winner of power 30; other winners are framed alike, the pose scaled with their size.
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(60f, 15.75f / 8.25f)]
+    [InlineData(0.5f, 1f / 8.25f)]
+    public void The_win_pose_follows_the_level_controllers_flag(float power, float scale)
     {
         using var fx = new RigFixture();
         fx.Init();
+        fx.Level.Player.curScale = power;
         fx.Battle.win = true;
         fx.Settle();
         Assert.Equal(SwordsmanCamera.State_Win, fx.Rig.state);
-        RigFixture.Near(fx.Rig.winPos!.LocalPosition, fx.CamPos.LocalPosition);
+        RigFixture.Near(fx.Rig.winPos!.LocalPosition * scale, fx.CamPos.LocalPosition, 0.02f);
         // A skin request during the win lasts one step.
         fx.Rig.ShowSkinCam();
         fx.Level.Host.RunFrame();
