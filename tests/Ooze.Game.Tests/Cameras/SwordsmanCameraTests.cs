@@ -210,6 +210,12 @@ public sealed class SwordsmanCameraTests
         fx.Settle();
         Assert.Equal(SwordsmanCamera.State_Win, fx.Rig.state);
         RigFixture.Near(fx.Rig.winPos!.LocalPosition * scale, fx.CamPos.LocalPosition, 0.02f);
+        // It looks at the winner's middle, with the horizon level.
+        var player = fx.Level.Player;
+        var middle = player.Transform.Position + new Vector3(0, 0.5f * Ooze.Game.Player.Player.Power2TransScale(player.curScale), 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, fx.CamPos.Rotation);
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(middle - fx.CamPos.Position)) > 0.999f);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitX, fx.CamPos.Rotation).Y) < 1e-3f);
         // A skin request during the win lasts one step.
         fx.Rig.ShowSkinCam();
         fx.Level.Host.RunFrame();
