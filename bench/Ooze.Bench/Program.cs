@@ -10,7 +10,7 @@ switch (args.FirstOrDefault())
             h => StressScene.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("level 1, waiting for the first drag", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
-        FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals, every slime wandering",
+        FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals on the rival AI, the player on the autoplay pilot",
             h => StressLevel.Build(h.Runtime), state: StressLevel.Describe));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
         return 0;
