@@ -87,7 +87,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
             var r = m_Batch[i];
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { r.IsDone = true; continue; }
-            if (Ready(r)) Step(r);
+            if (!Ready(r)) continue;
+            var probe = AllocationProbe.Current;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            Step(r);
+            if (probe is not null) probe.Record(r.Owner.GetType(), "Routine", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         m_Batch.Clear();
         m_Running.RemoveAll(static r => r.IsDone);

@@ -9,7 +9,8 @@ namespace Ooze.Game.Battle;
 /// </summary>
 public class ColliderOverlapChecker : Component
 {
-    readonly List<Collider> m_OverlapColliders = new();
+    // Sized for a crowd up front: growing it would allocate in play.
+    readonly List<Collider> m_OverlapColliders = new(32);
     public LayerMask checkLayerMask;
     // Each layer's number as found through its name (-1 for an unnamed layer).
     int[]? m_NamedLayers;
