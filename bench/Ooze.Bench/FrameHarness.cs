@@ -14,11 +14,12 @@ public static class FrameHarness
     public sealed record Result(string Name, int Frames, double MsPerFrame, double MsWorstFrame, double BytesPerFrame,
         int SpawnFrames, double SteadyBytesPerFrame, long SteadyWorstBytes, int ZeroFrames, string? State = null);
 
-    public static Result Measure(string name, Action<HeadlessHost> build, int warmup = 180, int frames = 600, Func<HeadlessHost, string>? state = null, AllocationSampler? sampler = null)
+    public static Result Measure(string name, Action<HeadlessHost> build, int warmup = 180, int frames = 600, Func<HeadlessHost, string>? state = null, AllocationSampler? sampler = null, Action? afterWarmup = null)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         build(host);
         host.RunFrames(warmup);
+        afterWarmup?.Invoke();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var counter = new ObjectCounter(host.Runtime);

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
 // "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
+// "hooks [frames]": what it allocates, by component hook and system phase;
 // "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
@@ -10,7 +11,7 @@ switch (args.FirstOrDefault())
             h => StressScene.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("level 1, waiting for the first drag", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
-        FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals, every slime wandering",
+        FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals on the rival AI, the player on the autoplay pilot",
             h => StressLevel.Build(h.Runtime), state: StressLevel.Describe));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
         return 0;
@@ -31,6 +32,18 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
             sampler: sampler));
         sampler.Print();
+        return 0;
+    }
+    case "hooks":
+    {
+        // What the stress level allocates, by the hook that allocates it (measurement runs after the warm-up).
+        int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+        HookProbe? probe = null;
+        var r = FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+            afterWarmup: () => probe = new HookProbe());
+        FrameHarness.Print(r);
+        probe?.Print(frames);
+        probe?.Dispose();
         return 0;
     }
     case "window":

@@ -2,26 +2,34 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Physics;
 using Ooze.Engine.Scenes;
+using Ooze.Game.Ai;
 using Ooze.Game.Battle;
 using Ooze.Game.Player;
 using Ooze.Game.Services;
+using Ooze.Game.UI.Battle;
 
 namespace Ooze.Bench;
 
 using Player = Ooze.Game.Player.Player;
 
 /// <summary>
-/// Level 1 at stress size: its controllers and slime, a wide ground, a thousand absorbable items copied from the
-/// level's own graded items (weak ones near the start, strong ones far out) and ten rival slimes from the player
-/// template with their own ids, every slime steered by <see cref="WanderSteering"/>. Everything is added when the
-/// scene has loaded, before the level controller gathers its slimes and items.
+/// Level 1 at stress size, played like a game: its controllers, HUD and slime, a wide ground, a thousand
+/// absorbable items copied from the level's own graded items (weak ones near the start, strong ones far out), ten
+/// rivals from the rival template (each its own id and skin) walking an eight-node route laid over the ground in
+/// place of the level's own route and rivals, and the player's slime flown by the autoplay pilot
+/// (<see cref="StressPilot"/>). Everything is added when the scene has loaded, before the level controller gathers
+/// its slimes and items.
 /// </summary>
 public static class StressLevel
 {
     public const int Items = 1000;
     public const int Rivals = 10;
     public const float HalfSize = 60f;
-    const string PlayerTemplate = "Scene/Battle/Roles/Player/Player";
+    public const int RouteNodes = 8;
+    public const float RouteRadius = 42f;
+    const string RivalTemplate = "Scene/Battle/Roles/Rival/Rival";
+    // The skins a rival can wear (the content's skin materials 1 to 6).
+    const int Skins = 6;
 
     public static void Build(Runtime runtime)
     {
@@ -33,8 +41,8 @@ public static class StressLevel
         };
         SceneManager.sceneLoaded += populate;
         SceneManager.LoadScene("Level1");
-        var driver = new SceneObject("WanderSteering");
-        driver.AddComponent<WanderSteering>();
+        var driver = new SceneObject("StressPilot");
+        driver.AddComponent<StressPilot>();
         runtime.DontDestroyOnLoad(driver);
     }
 
@@ -43,19 +51,37 @@ public static class StressLevel
     {
         var battle = host.Runtime.FindObjectOfType<MBattleController>();
         if (battle is null) return "no level controller";
-        int alive = 0, left = 0;
+        int alive = 0, left = 0, patrolling = 0;
         for (int i = 0; i < battle.players.Count; i++)
-            if (!battle.players[i].IsDestroyed && battle.players[i].SceneObject.ActiveInHierarchy) alive++;
+        {
+            var p = battle.players[i];
+            if (p.IsDestroyed || !p.SceneObject.ActiveInHierarchy || p.dead) continue;
+            alive++;
+            if (p.playerAI is { pilot: false } ai && ai.curStateID == AIState.patrol) patrolling++;
+        }
         for (int i = 0; i < battle.items.Count; i++)
             if (!battle.items[i].obsorded) left++;
         var me = battle.me;
-        return $"slimes active {alive}/{battle.players.Count}, items left {left}/{battle.items.Count}, player power {me?.curScale:F2} form {me?.curType}, revives {WanderSteering.Revives}, frame {host.Runtime.Time.FrameCount}";
+        return $"slimes alive {alive}/{battle.players.Count} ({patrolling} rivals patrolling), items left {left}/{battle.items.Count}, " +
+               $"player power {me?.curScale:F2} form {me?.curType}, pilot state {me?.playerAI?.curStateID}, revives {StressPilot.Revives}, wins {StressPilot.Wins}, frame {host.Runtime.Time.FrameCount}";
     }
 
     static void Populate(Runtime runtime)
     {
         var battle = runtime.FindObjectOfType<MBattleController>() ?? throw new InvalidOperationException("Level1 has no level controller");
         var logic = battle.logicItemsParent ?? throw new InvalidOperationException("Level1 has no logic items node");
+
+        // The level's own route and rivals make way for the stress level's.
+        for (int i = logic.ChildCount - 1; i >= 0; i--)
+        {
+            var child = logic.GetChild(i).SceneObject;
+            bool isRoute = child.GetComponent<PatrolPoints>() is not null;
+            bool rival = child.GetComponent<Player>() is { } p && p.playerId != battle.myPlayerId;
+            if (!isRoute && !rival) continue;
+            child.SetActive(false);
+            child.Transform.SetParent(null, false);
+            Component.Destroy(child);
+        }
 
         var ground = new SceneObject("StressGround") { Layer = LayerMask.NameToLayer("Ground") };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -87,7 +113,19 @@ public static class StressLevel
             made++;
         }
 
-        var template = ResourceManager.Load<SceneObject>(PlayerTemplate) ?? throw new InvalidOperationException("no player template");
+        // The rivals' route: a ring of nodes over the ground, in child order round the ring.
+        var route = new SceneObject("PatrolPoints");
+        route.Transform.SetParent(logic, false);
+        route.AddComponent<PatrolPoints>();
+        for (int i = 0; i < RouteNodes; i++)
+        {
+            float a = i * MathF.PI * 2f / RouteNodes;
+            var node = new SceneObject("P" + (i + 1));
+            node.Transform.SetParent(route.Transform, false);
+            node.Transform.Position = new Vector3(MathF.Cos(a) * RouteRadius, 0f, MathF.Sin(a) * RouteRadius);
+        }
+
+        var template = ResourceManager.Load<SceneObject>(RivalTemplate) ?? throw new InvalidOperationException("no rival template");
         for (int i = 0; i < Rivals; i++)
         {
             var rival = Objects.Instantiate(template, logic);
@@ -95,54 +133,59 @@ public static class StressLevel
             float a = i * MathF.PI * 2f / Rivals;
             rival.Transform.Position = new Vector3(MathF.Cos(a) * 12f, 0f, MathF.Sin(a) * 12f);
             rival.GetComponent<Player>()!.playerId = i + 2;
+            var ai = rival.GetComponentInChildren<PlayerAI>(true) ?? throw new InvalidOperationException("the rival template has no PlayerAI");
+            ai.skinId = 1 + i % Skins;
         }
     }
 }
 
 /// <summary>
-/// Steers every slime of the level (the player and the rivals) with a scripted wander: a new heading every second
-/// or two, turned back toward the middle near the edge of the ground. Stand-in for the rivals' own minds.
+/// Plays the stress level as a player would: puts the autoplay pilot on the player's slime once the level is set
+/// up, starts the level through the HUD once the camera's opening shot is over, and revives a lost level (the
+/// rewarded revive: the HUD again, then the slime at its last meal) so play goes on.
 /// </summary>
-public sealed class WanderSteering : Component
+public sealed class StressPilot : Component
 {
-    const int MaxPlayers = 16;
     MBattleController? m_Battle;
-    readonly Vector3[] m_Heading = new Vector3[MaxPlayers];
-    readonly float[] m_NextTurn = new float[MaxPlayers];
+    MBattleSceneController? m_Scene;
 
     /// <summary>How often the player's slime was revived after a lost level.</summary>
     public static int Revives;
+    /// <summary>How often the level was won.</summary>
+    public static int Wins;
 
     protected override void Update()
     {
-        m_Battle ??= SceneObject.FindObjectOfType<MBattleController>();
+        if (m_Battle is null || m_Battle.IsDestroyed)
+        {
+            m_Scene = SceneObject.FindObjectOfType<MBattleSceneController>();
+            m_Battle = m_Scene?.mBattleController;
+            if (m_Battle is null) return;
+        }
         var battle = m_Battle;
-        if (battle is null || battle.players.Count == 0) return;
-        if (!battle.GameStarted) battle.GameStart();
-        // A lost level plays on, as after a revive, so the run stays in play.
-        if (battle.gameEnd && battle.fail)
+        var me = battle.me;
+        if (me is null) return;
+        AutoplayDriver.AttachPilot(me);
+        if (battle.state == BattleController.State_NotStarted)
+        {
+            var hud = battle.battleListener as MBattleMainUI;
+            if (hud is not null ? !hud.camStarted : battle.battleCam is { camStarted: false }) return;
+            if (hud is not null) hud.OnClickStart();
+            else battle.GameStart();
+            return;
+        }
+        if (!battle.gameEnd) return;
+        if (battle.fail)
         {
             Revives++;
-            battle.Revive();
+            if (m_Scene is not null) m_Scene.Revive();
+            else battle.Revive();
         }
-        var players = battle.players;
-        var rng = Runtime!.Random;
-        float now = Time.TimeSinceStart;
-        for (int i = 0; i < players.Count && i < MaxPlayers; i++)
+        else if (battle.win)
         {
-            var p = players[i];
-            if (p.IsDestroyed || !p.SceneObject.ActiveInHierarchy) continue;
-            var at = p.Transform.Position;
-            if (now >= m_NextTurn[i] || MathF.Abs(at.X) > StressLevel.HalfSize - 3f || MathF.Abs(at.Z) > StressLevel.HalfSize - 3f)
-            {
-                float a = rng.Range(0f, MathF.PI * 2f);
-                var heading = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                if (MathF.Abs(at.X) > StressLevel.HalfSize - 3f || MathF.Abs(at.Z) > StressLevel.HalfSize - 3f)
-                    heading = Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z) + heading * 0.3f);
-                m_Heading[i] = heading;
-                m_NextTurn[i] = now + rng.Range(1f, 2f);
-            }
-            battle.OptPlayerMove(p.playerId, m_Heading[i]);
+            Wins++;
+            // Play goes on after a win too: the stress level measures play, not the results screen.
+            battle.Revive();
         }
     }
 }

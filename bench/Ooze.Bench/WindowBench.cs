@@ -52,17 +52,29 @@ public static class WindowBench
         }
         var data = Path.Combine(Path.GetTempPath(), "ooze-bench-" + Guid.NewGuid().ToString("N"));
         var times = new List<double>();
+        var parts = new double[4];
+        int counted = 0;
         int code = new DesktopHost().Run(
             new EngineOptions { Seed = 1, DataFolder = data },
-            new DesktopRunOptions { MaxFrames = frames + Warmup, Uncapped = true, FrameTimes = times.Add },
+            new DesktopRunOptions
+            {
+                MaxFrames = frames + Warmup, Uncapped = true, FrameTimes = times.Add,
+                PhaseTimes = (u, s, ui, p) =>
+                {
+                    if (++counted <= Warmup) return;
+                    parts[0] += u; parts[1] += s; parts[2] += ui; parts[3] += p;
+                },
+            },
             _ => SceneManager.LoadScene(scene));
         if (code != 0) return code;
         double game = Fps(times);
+        int n = Math.Max(1, counted - Warmup);
 
         var (draws, triangles) = CollectDraws(scene, data);
         double bare = BareLoop(draws, frames);
         Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} scene {scene}: {draws.Count} meshes, {triangles} triangles");
         Console.WriteLine($"game window: {game:F1} fps; bare raylib loop, same meshes: {bare:F1} fps");
+        Console.WriteLine($"game frame by part, ms: update {parts[0] / n * 1000:F2}, scene draw calls {parts[1] / n * 1000:F2}, UI {parts[2] / n * 1000:F2}, present {parts[3] / n * 1000:F2}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

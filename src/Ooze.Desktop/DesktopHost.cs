@@ -19,6 +19,10 @@ public sealed record DesktopRunOptions
 
     /// <summary>Told the wall-clock seconds of every frame, update and draw together (benchmarks).</summary>
     public Action<double>? FrameTimes { get; init; }
+
+    /// <summary>Told each frame's seconds by part: the runtime's frame, the scene's draw calls, the UI's, and the
+    /// present (blit and buffer swap, where a software rasteriser does its work) (benchmarks).</summary>
+    public Action<double, double, double, double>? PhaseTimes { get; init; }
 }
 
 /// <summary>
@@ -97,14 +101,17 @@ public sealed class DesktopHost
                 runtime.Frame((float)(now - last));
                 last = now;
                 frames++;
+                double tUpdate = clock.Elapsed.TotalSeconds;
 
                 fonts.BeginFrame();
                 target = EnsureTarget(target, (int)view.Width, (int)view.Height);
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(0, 0, 0, 255));
                 scene.Draw(runtime, target.Texture.Width, target.Texture.Height);
+                double tScene = clock.Elapsed.TotalSeconds;
                 ui.Draw(runtime, target.Texture.Width, target.Texture.Height);
                 Raylib.EndTextureMode();
+                double tUi = clock.Elapsed.TotalSeconds;
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(12, 12, 16, 255));
@@ -112,6 +119,7 @@ public sealed class DesktopHost
                 var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
                 Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0f, Color.White);
                 Raylib.EndDrawing();
+                run.PhaseTimes?.Invoke(tUpdate - now, tScene - tUpdate, tUi - tScene, clock.Elapsed.TotalSeconds - tUi);
 
                 bool last_ = run.MaxFrames is int max && frames >= max;
                 var shot = runtime.Screen.PendingScreenshot ?? (last_ ? run.ScreenshotPath : null);

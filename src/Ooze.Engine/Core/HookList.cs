@@ -13,8 +13,11 @@ internal sealed class HookList
     readonly Func<Component, int> m_GetSlot;
     readonly Action<Component, int> m_SetSlot;
 
-    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    readonly string m_Phase;
+
+    public HookList(string phase, Func<Component, int> getSlot, Action<Component, int> setSlot)
     {
+        m_Phase = phase;
         m_GetSlot = getSlot;
         m_SetSlot = setSlot;
     }
@@ -50,8 +53,11 @@ internal sealed class HookList
             {
                 var c = m_Items[i];
                 if (c is null) continue;
+                var probe = AllocationProbe.Current;
+                long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 try { hook(c); }
                 catch (Exception e) { EngineLog.Exception(e); }
+                if (probe is not null) probe.Record(c.GetType(), m_Phase, GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
         finally

@@ -62,8 +62,11 @@ internal sealed class InvokeScheduler(Runtime runtime)
             if (now < e.Due || !e.Owner.SceneObject.ActiveInHierarchy) continue;
             if (e.Rate > 0f) e.Due += e.Rate;
             else e.Cancelled = true;
+            var probe = AllocationProbe.Current;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { e.Method.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { EngineLog.Exception(ex.InnerException ?? ex); }
+            if (probe is not null) probe.Record(e.Owner.GetType(), "Invoke " + e.Method.Name, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         m_Batch.Clear();
         m_Entries.RemoveAll(static e => e.Cancelled);

@@ -7,9 +7,9 @@ internal sealed class Lifecycle
     readonly List<Component> m_PendingStart = new();
     readonly List<Component> m_StartBatch = new();
 
-    public readonly HookList Updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
-    public readonly HookList FixedUpdates = new(c => c.FixedSlot, (c, i) => c.FixedSlot = i);
-    public readonly HookList LateUpdates = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
+    public readonly HookList Updates = new("Update", c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
+    public readonly HookList FixedUpdates = new("FixedUpdate", c => c.FixedSlot, (c, i) => c.FixedSlot = i);
+    public readonly HookList LateUpdates = new("LateUpdate", c => c.LateSlot, (c, i) => c.LateSlot = i);
 
     public Lifecycle(Runtime runtime) => m_Runtime = runtime;
 

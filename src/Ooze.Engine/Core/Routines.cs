@@ -32,7 +32,18 @@ public sealed class WaitWhile(Func<bool> condition)
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The running body; the bodies it waits on through nested enumerators are kept below it only when there
+    // are any, so a plain routine is one object.
+    internal IEnumerator? Top;
+    Stack<IEnumerator>? m_Below;
+
+    internal void Push(IEnumerator body)
+    {
+        if (Top is not null) (m_Below ??= new Stack<IEnumerator>()).Push(Top);
+        Top = body;
+    }
+
+    internal void Pop() => Top = m_Below is { Count: > 0 } below ? below.Pop() : null;
     internal Component Owner = null!;
     internal double ResumeAt;      // scaled time, or real time when WaitReal
     internal bool WaitReal;
@@ -53,7 +64,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { Owner = owner };
-        r.Stack.Push(body);
+        r.Push(body);
         Step(r);
         if (!r.IsDone) m_Running.Add(r);
         return r;
@@ -76,7 +87,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
             var r = m_Batch[i];
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { r.IsDone = true; continue; }
-            if (Ready(r)) Step(r);
+            if (!Ready(r)) continue;
+            var probe = AllocationProbe.Current;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            Step(r);
+            if (probe is not null) probe.Record(r.Owner.GetType(), "Routine", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         m_Batch.Clear();
         m_Running.RemoveAll(static r => r.IsDone);
@@ -105,9 +120,9 @@ internal sealed class RoutineScheduler(Runtime runtime)
     {
         r.ResumeAt = 0;
         r.WaitReal = false;
-        while (r.Stack.Count > 0 && !r.IsDone)
+        while (r.Top is not null && !r.IsDone)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -118,7 +133,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             }
             if (!more)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             switch (top.Current)
@@ -126,7 +141,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
                 case null:
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 case Routine other:
                     r.WaitFor = other;
@@ -148,6 +163,6 @@ internal sealed class RoutineScheduler(Runtime runtime)
                     return; // any other value waits one frame
             }
         }
-        if (r.Stack.Count == 0) r.IsDone = true;
+        if (r.Top is null) r.IsDone = true;
     }
 }

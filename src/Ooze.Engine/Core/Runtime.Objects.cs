@@ -149,11 +149,22 @@ public sealed partial class Runtime
         return null;
     }
 
+    // Index loops over the scenes' roots in the order AllRoots gives them: no iterator is made per search.
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var r in AllRoots())
+        for (int s = 0; s < m_Scenes.Count; s++)
         {
-            var c = r.GetComponentInChildren<T>(includeInactive);
+            var c = FirstInRoots<T>(m_Scenes[s].Roots, includeInactive);
+            if (c is not null) return c;
+        }
+        return FirstInRoots<T>(PersistentScene.Roots, includeInactive);
+    }
+
+    static T? FirstInRoots<T>(IReadOnlyList<SceneObject> roots, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
             if (c is not null) return c;
         }
         return null;

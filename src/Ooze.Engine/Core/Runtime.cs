@@ -86,7 +86,7 @@ public sealed partial class Runtime : IDisposable
         float scaled = t.UnscaledDeltaTime * MathF.Max(0f, t.TimeScale);
         t.DeltaTime = scaled;
 
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, static (s, d) => s.EarlyUpdate(d));
+        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "EarlyUpdate", static (s, d) => s.EarlyUpdate(d));
         Lifecycle.RunPendingStarts();
 
         t.FixedAccumulator += scaled;
@@ -96,7 +96,7 @@ public sealed partial class Runtime : IDisposable
             t.InFixedStep = true;
             t.DeltaTime = t.FixedDeltaTime;
             Lifecycle.FixedUpdates.Walk(s_CallFixed);
-            for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], t.FixedDeltaTime, static (s, d) => s.FixedStep(d));
+            for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], t.FixedDeltaTime, "FixedStep", static (s, d) => s.FixedStep(d));
             t.InFixedStep = false;
             t.FixedAccumulator -= t.FixedDeltaTime;
             steps++;
@@ -110,17 +110,20 @@ public sealed partial class Runtime : IDisposable
         Routines.Tick();
         Invokes.Tick();
         TickTimedDestroys();
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, static (s, d) => s.Update(d));
+        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "SystemUpdate", static (s, d) => s.Update(d));
         Lifecycle.LateUpdates.Walk(s_CallLate);
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, static (s, d) => s.LateUpdate(d));
+        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "SystemLateUpdate", static (s, d) => s.LateUpdate(d));
         ProcessDestroyQueue();
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], 0f, static (s, _) => s.EndFrame());
+        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], 0f, "EndFrame", static (s, _) => s.EndFrame());
     }
 
-    static void Safe(EngineSystem s, float dt, Action<EngineSystem, float> phase)
+    static void Safe(EngineSystem s, float dt, string name, Action<EngineSystem, float> phase)
     {
+        var probe = AllocationProbe.Current;
+        long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         try { phase(s, dt); }
         catch (Exception e) { EngineLog.Exception(e); }
+        if (probe is not null) probe.Record(s.GetType(), name, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Raises OnApplicationPause on every active component (the window lost or regained focus).</summary>

@@ -236,6 +236,16 @@ public sealed partial class PhysicsSystem
         m_Events.Clear();
     }
 
+    static readonly string[] s_EventNames = BuildEventNames();
+
+    static string[] BuildEventNames()
+    {
+        var kinds = Enum.GetValues<EventKind>();
+        var names = new string[kinds.Length == 0 ? 0 : (int)kinds[^1] + 1];
+        foreach (var k in kinds) names[(int)k] = "On" + k;
+        return names;
+    }
+
     void Raise(in PendingEvent e, Collider self, Collider other, float normalSign, Vector3 selfVelocity, Vector3 otherVelocity)
     {
         int start = m_Receivers.Count;
@@ -263,6 +273,8 @@ public sealed partial class PhysicsSystem
         {
             var r = m_Receivers[i];
             if (!r.IsActiveAndEnabled) continue;
+            var probe = AllocationProbe.Current;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 switch (e.Kind)
@@ -279,6 +291,7 @@ public sealed partial class PhysicsSystem
             {
                 EngineLog.Exception(ex);
             }
+            if (probe is not null) probe.Record(r.GetType(), s_EventNames[(int)e.Kind], GC.GetAllocatedBytesForCurrentThread() - before);
         }
         m_Receivers.RemoveRange(start, end - start);
     }

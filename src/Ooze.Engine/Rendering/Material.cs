@@ -79,6 +79,33 @@ public sealed class Material : Asset
         m_Floats = m_Floats is null ? null : new Dictionary<string, float>(m_Floats, StringComparer.Ordinal),
     };
 
+    /// <summary>
+    /// Makes this material look like <paramref name="source"/> in every setting and named number, keeping its own
+    /// name and dictionary (no allocation once the numbers have been seen), so a renderer's copy can be reused
+    /// when its shared material changes.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        Path = source.Path;
+        Color = source.Color;
+        UseGradient = source.UseGradient;
+        GradientTop = source.GradientTop;
+        GradientBottom = source.GradientBottom;
+        Texture = source.Texture;
+        TextureOffset = source.TextureOffset;
+        TextureScale = source.TextureScale;
+        Transparent = source.Transparent;
+        Additive = source.Additive;
+        Unlit = source.Unlit;
+        Emission = source.Emission;
+        DoubleSided = source.DoubleSided;
+        m_Floats?.Clear();
+        if (source.m_Floats is null) return;
+        m_Floats ??= new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var pair in source.m_Floats) m_Floats[pair.Key] = pair.Value;
+    }
+
     /// <summary>The material renderers use when they have none: plain white, lit.</summary>
     public static Material Default { get; } = new("Default");
 }

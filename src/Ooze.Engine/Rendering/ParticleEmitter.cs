@@ -172,10 +172,42 @@ public sealed class ParticleEmitter : Component
     {
         int max = Math.Max(0, maxParticles);
         if (m_Particles.Length == max) return;
-        var next = new Particle[max];
+        var next = RentParticles(max);
         m_Count = Math.Min(m_Count, max);
         Array.Copy(m_Particles, next, m_Count);
+        ReturnParticles(m_Particles);
         m_Particles = next;
+    }
+
+    // Effects are made and destroyed all through play; their particle arrays are kept by size for the next
+    // copy of the effect. Every field of a particle is written when it is emitted, so nothing carries over.
+    const int KeptPerSize = 16;
+    static readonly Dictionary<int, Stack<Particle[]>> s_Kept = new();
+
+    static Particle[] RentParticles(int size)
+    {
+        if (size == 0) return Array.Empty<Particle>();
+        lock (s_Kept)
+            if (s_Kept.TryGetValue(size, out var kept) && kept.Count > 0) return kept.Pop();
+        return new Particle[size];
+    }
+
+    static void ReturnParticles(Particle[] array)
+    {
+        if (array.Length == 0) return;
+        lock (s_Kept)
+        {
+            if (!s_Kept.TryGetValue(array.Length, out var kept)) s_Kept[array.Length] = kept = new Stack<Particle[]>();
+            if (kept.Count < KeptPerSize) kept.Push(array);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        var array = m_Particles;
+        m_Particles = Array.Empty<Particle>();
+        m_Count = 0;
+        ReturnParticles(array);
     }
 
     void Age(float dt)

@@ -40,43 +40,175 @@ public abstract class AnimBase : Component
     protected Routine? PlayAnim<T>(T targetValue, float time, Func<T, T, float, T>? lerpFunc, Action<T>? setCurValueAction,
         Func<T>? getCurValueFunc, Action? callback)
     {
-        var obj = SceneObject;
-        if (IsDestroyed || obj is null || obj.IsDestroyed || obj.Runtime is null || !obj.ActiveInHierarchy) return null;
+        if (!CanPlay) return null;
+        return PlayTween(DelegateTween<T>.Rent(this, targetValue, time, lerpFunc, setCurValueAction, getCurValueFunc), time, callback);
+    }
 
-        var handle = StartRoutine(Tween(targetValue, time, lerpFunc, setCurValueAction, getCurValueFunc));
-        if (callback is not null) m_CallBackTweens.Add(handle);
-        // Scheduled even without a callback, so every tween costs the same whatever the caller passes.
-        DoActionDelay.DelayAction(time, () => Complete(handle, callback));
+    /// <summary>Whether a tween may start now: this component and its object exist and the object is active.</summary>
+    protected bool CanPlay
+    {
+        get
+        {
+            var obj = SceneObject;
+            return !IsDestroyed && obj is not null && !obj.IsDestroyed && obj.Runtime is not null && obj.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>Runs a tween body (checked with <see cref="CanPlay"/> first) and schedules its callback.</summary>
+    protected Routine PlayTween(IEnumerator body, float time, Action? callback)
+    {
+        var handle = StartRoutine(body);
+        if (callback is null)
+        {
+            // Scheduled even without a callback, so every tween costs the same whatever the caller passes.
+            DoActionDelay.DelayAction(time, s_NoCompletion, null);
+            return handle;
+        }
+        m_CallBackTweens.Add(handle);
+        DoActionDelay.DelayAction(time, s_Complete, Completion.Rent(this, handle, callback));
         return handle;
     }
 
-    void Complete(Routine handle, Action? callback)
+    static readonly Action<object?> s_NoCompletion = static _ => { };
+    static readonly Action<object?> s_Complete = static state => ((Completion)state!).Run();
+
+    // A tween's pending callback; pooled, handed back as it runs.
+    sealed class Completion
     {
-        if (callback is null || !m_CallBackTweens.Contains(handle)) return;
+        static readonly Stack<Completion> s_Pool = new();
+        AnimBase? m_Owner;
+        Routine? m_Handle;
+        Action? m_Callback;
+
+        public static Completion Rent(AnimBase owner, Routine handle, Action callback)
+        {
+            var c = s_Pool.Count > 0 ? s_Pool.Pop() : new Completion();
+            c.m_Owner = owner;
+            c.m_Handle = handle;
+            c.m_Callback = callback;
+            return c;
+        }
+
+        public void Run()
+        {
+            var owner = m_Owner!;
+            var handle = m_Handle!;
+            var callback = m_Callback!;
+            m_Owner = null;
+            m_Handle = null;
+            m_Callback = null;
+            s_Pool.Push(this);
+            owner.Complete(handle, callback);
+        }
+    }
+
+    void Complete(Routine handle, Action callback)
+    {
+        if (!m_CallBackTweens.Contains(handle)) return;
         try { callback(); }
         finally { m_CallBackTweens.Remove(handle); }
     }
 
-    IEnumerator Tween<T>(T target, float time, Func<T, T, float, T>? lerp, Action<T>? set, Func<T>? get)
+    /// <summary>
+    /// A tween's body, written as the routine's enumerator itself so that a pooled one is reused whole: it reads
+    /// the start value on its first step, then blends towards the target once per frame by this component's
+    /// curve. It goes back to its pool when it ends; a stopped one is left to the collector.
+    /// </summary>
+    protected abstract class TweenBody<T> : IEnumerator
     {
-        if (set is null || get is null || lerp is null) yield break;
-        float elapsed = 0f;
-        T start = get();
-        bool wrote = false;
-        // A tween of no length writes its end value once; without the second test it would never end on a paused clock.
-        while (!(elapsed > time || (wrote && time <= 0f)))
+        AnimBase? m_Owner;
+        Func<T, T, float, T>? m_Lerp;
+        T m_Target = default!;
+        T m_Start = default!;
+        float m_Time;
+        float m_Elapsed;
+        bool m_Started;
+        bool m_Wrote;
+
+        protected void Begin(AnimBase owner, T target, float time, Func<T, T, float, T>? lerp)
         {
-            elapsed += FrameTime;
-            set(lerp(start, target, curve.Evaluate(Progress(elapsed, time))));
-            wrote = true;
-            yield return null;
+            m_Owner = owner;
+            m_Target = target;
+            m_Time = time;
+            m_Lerp = lerp;
+            m_Start = default!;
+            m_Elapsed = 0f;
+            m_Started = false;
+            m_Wrote = false;
+        }
+
+        /// <summary>False when the tween has nothing to read or write: it ends at once.</summary>
+        protected abstract bool CanRun { get; }
+        protected abstract T Read();
+        protected abstract void Write(T value);
+        /// <summary>Drops the body's references and returns it to its pool.</summary>
+        protected abstract void Release();
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var owner = m_Owner;
+            if (owner is null) return false;
+            if (!m_Started)
+            {
+                m_Started = true;
+                if (!CanRun || m_Lerp is null) return End();
+                m_Start = Read();
+            }
+            // A tween of no length writes its end value once; without the second test it would never end on a paused clock.
+            if (m_Elapsed > m_Time || (m_Wrote && m_Time <= 0f)) return End();
+            m_Elapsed += owner.FrameTime;
+            Write(m_Lerp!(m_Start, m_Target, owner.curve.Evaluate(Progress(m_Elapsed, m_Time))));
+            m_Wrote = true;
+            return true;
+        }
+
+        bool End()
+        {
+            m_Owner = null;
+            m_Lerp = null;
+            m_Target = default!;
+            m_Start = default!;
+            Release();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    // A tween through the caller's own read and write delegates.
+    sealed class DelegateTween<T> : TweenBody<T>
+    {
+        static readonly Stack<DelegateTween<T>> s_Pool = new();
+        Action<T>? m_Set;
+        Func<T>? m_Get;
+
+        public static DelegateTween<T> Rent(AnimBase owner, T target, float time, Func<T, T, float, T>? lerp, Action<T>? set, Func<T>? get)
+        {
+            var t = s_Pool.Count > 0 ? s_Pool.Pop() : new DelegateTween<T>();
+            t.Begin(owner, target, time, lerp);
+            t.m_Set = set;
+            t.m_Get = get;
+            return t;
+        }
+
+        protected override bool CanRun => m_Set is not null && m_Get is not null;
+        protected override T Read() => m_Get!();
+        protected override void Write(T value) => m_Set!(value);
+
+        protected override void Release()
+        {
+            m_Set = null;
+            m_Get = null;
+            s_Pool.Push(this);
         }
     }
 
     /// <summary>Elapsed over duration; a duration of 0 or less counts as over.</summary>
     internal static float Progress(float elapsed, float time) => time > 0f ? elapsed / time : 1f;
 
-    float FrameTime => SceneObject?.Runtime?.Time.DeltaTime ?? 0f;
+    internal float FrameTime => SceneObject?.Runtime?.Time.DeltaTime ?? 0f;
 
     /// <summary>Stops that tween and cancels its callback.</summary>
     public void StopAnim(Routine? handle)

@@ -19,6 +19,8 @@ public sealed class GradientColor : Component
 
     MeshRenderer? m_Renderer;
     ILabelledRole? m_Player;
+    // This part's material copy, kept across skin and form changes.
+    Material? m_Copy;
 
     public MeshRenderer? meshRenderer => m_Renderer;
 
@@ -32,10 +34,30 @@ public sealed class GradientColor : Component
     {
         if (m_Renderer is null || m_Renderer.IsDestroyed) return;
         GetRange(out float low, out float high);
-        var mat = m_Renderer.Material;
+        var mat = OwnMaterial(m_Renderer);
         mat.SetFloat("minY", low);
         mat.SetFloat("maxY", high);
         mat.SetFloat("posY", low);
+    }
+
+    /// <summary>
+    /// The renderer's own material. A skin or form change hands the renderer a new shared material and drops its
+    /// copy; the copy made the first time is then refilled from the new material instead of a new one being made.
+    /// </summary>
+    Material OwnMaterial(MeshRenderer renderer)
+    {
+        if (renderer.HasOwnMaterial)
+        {
+            var own = renderer.Material;
+            m_Copy ??= own;
+            return own;
+        }
+        if (m_Copy is null) return m_Copy = renderer.Material;
+        var source = renderer.SharedMaterial ?? Material.Default;
+        m_Copy.CopyFrom(source);
+        m_Copy.Name = source.Name;
+        renderer.Material = m_Copy;
+        return m_Copy;
     }
 
     public void GetRange(out float low, out float high)

@@ -9,8 +9,11 @@ namespace Ooze.Game.Battle;
 /// </summary>
 public class ColliderOverlapChecker : Component
 {
-    readonly List<Collider> m_OverlapColliders = new();
+    // Sized for a crowd up front: growing it would allocate in play.
+    readonly List<Collider> m_OverlapColliders = new(32);
     public LayerMask checkLayerMask;
+    // Each layer's number as found through its name (-1 for an unnamed layer).
+    int[]? m_NamedLayers;
 
     public List<Collider> overlapColliders => m_OverlapColliders;
     public int overlapCollidersCount => m_OverlapColliders.Count;
@@ -23,10 +26,21 @@ public class ColliderOverlapChecker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Through the layer's name, so a collider on an unnamed layer never counts.
-        int layer = LayerMask.NameToLayer(LayerMask.LayerToName(other.SceneObject.Layer));
+        int layer = NamedLayer(other.SceneObject.Layer);
         if (layer < 0 || !checkLayerMask.Contains(layer)) return;
         if (!m_OverlapColliders.Contains(other)) m_OverlapColliders.Add(other);
+    }
+
+    // Through the layer's name, so a collider on an unnamed layer never counts; the names are read once.
+    int NamedLayer(int layer)
+    {
+        if ((uint)layer >= 32u) return -1;
+        if (m_NamedLayers is null)
+        {
+            m_NamedLayers = new int[32];
+            for (int i = 0; i < 32; i++) m_NamedLayers[i] = LayerMask.NameToLayer(LayerMask.LayerToName(i));
+        }
+        return m_NamedLayers[layer];
     }
 
     protected override void OnTriggerExit(Collider other) => m_OverlapColliders.Remove(other);

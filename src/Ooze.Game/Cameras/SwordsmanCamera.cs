@@ -56,6 +56,10 @@ public class SwordsmanCamera : BattleCamera
     public Transform? battleBossPosFar;
     public Transform? battleBossPosNear;
     public Transform? winPos;
+    /// <summary>The power the win marker was placed for; above 0 the win pose scales with the winner's size.</summary>
+    public float winPoseRefPower;
+    /// <summary>The win view turns to the winner as it glides, instead of blending toward the marker's rotation.</summary>
+    public bool winLookAtWinner;
     public Transform? camPosSkin;
     /// <summary>Where the camera goes on a screen taller than 9:16.</summary>
     public Transform? cameraPosFitScreen;
@@ -241,6 +245,9 @@ public class SwordsmanCamera : BattleCamera
                 if (winPos is null) return;
                 pos = winPos.LocalPosition;
                 rot = winPos.LocalRotation;
+                // The marker frames a slime of one size; a bigger or smaller winner keeps the same framing.
+                if (winPoseRefPower > 0f)
+                    pos *= Player.Player.Power2TransScale(MathF.Max(1f, Me()?.curScale ?? winPoseRefPower)) / Player.Player.Power2TransScale(winPoseRefPower);
                 break;
             case State_BattleBoss:
                 if (battleBossPosNear is null || battleBossPosFar is null) return;
@@ -260,6 +267,18 @@ public class SwordsmanCamera : BattleCamera
                 break;
         }
         holder.LocalPosition = Vector3.Lerp(holder.LocalPosition, pos, factor);
+        // Gliding round to the front, a blended rotation would roll the horizon; the win view keeps looking
+        // at the winner instead.
+        if (m_State == State_Win && winLookAtWinner && Me() is { } winner)
+        {
+            var aim = Transform.InverseTransformPoint(winner.Transform.Position + new Vector3(0f, 0.5f * Player.Player.Power2TransScale(winner.curScale), 0f));
+            var dir = aim - holder.LocalPosition;
+            if (dir.LengthSquared() > 1e-4f)
+            {
+                holder.LocalRotation = Rotation.LookRotation(dir);
+                return;
+            }
+        }
         holder.LocalRotation = Quaternion.Slerp(holder.LocalRotation, rot, factor);
     }
 

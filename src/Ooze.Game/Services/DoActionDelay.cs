@@ -15,6 +15,9 @@ public sealed class DoActionDelay : Component
         public float beginTime;
         public float duration;
         public Action? action;
+        /// <summary>Run with <see cref="state"/> instead of <see cref="action"/>: a cached delegate and a state object need no closure.</summary>
+        public Action<object?>? stateAction;
+        public object? state;
     }
 
     static DoActionDelay? m_Instance;
@@ -55,9 +58,28 @@ public sealed class DoActionDelay : Component
         inst.DelayDoAction(time, action);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> with <paramref name="state"/> after <paramref name="time"/> real seconds: with a
+    /// cached (static) delegate and a pooled or long-lived state object, scheduling allocates nothing.
+    /// </summary>
+    public static void DelayAction(float time, Action<object?> action, object? state)
+    {
+        var inst = Instance;
+        if (inst is null)
+        {
+            GameDebug.LogError("DoActionDelay: no runtime is running; the delayed action is dropped.");
+            return;
+        }
+        inst.DelayDoAction(time, action, state);
+    }
+
     /// <summary>Schedules on this scheduler. The action's exceptions are logged and do not stop the others.</summary>
     public void DelayDoAction(float time, Action action) =>
         m_DelayActions.Add(new DelayActionStruct { beginTime = Time.RealtimeSinceStartup, duration = time, action = action });
+
+    /// <summary>Schedules <paramref name="action"/> with <paramref name="state"/> on this scheduler.</summary>
+    public void DelayDoAction(float time, Action<object?> action, object? state) =>
+        m_DelayActions.Add(new DelayActionStruct { beginTime = Time.RealtimeSinceStartup, duration = time, stateAction = action, state = state });
 
     protected override void Update() => CheckDelayAction();
 
@@ -73,14 +95,19 @@ public sealed class DoActionDelay : Component
                 i++;
                 continue;
             }
-            Run(entry.action);
+            // Removed before it runs, so the entry holds no reference to its state once the action has it.
             m_DelayActions.RemoveAt(i);
+            Run(entry);
         }
     }
 
-    static void Run(Action? action)
+    static void Run(in DelayActionStruct entry)
     {
-        try { action?.Invoke(); }
+        try
+        {
+            if (entry.stateAction is not null) entry.stateAction(entry.state);
+            else entry.action?.Invoke();
+        }
         catch (Exception e) { GameDebug.LogException(e); }
     }
 }

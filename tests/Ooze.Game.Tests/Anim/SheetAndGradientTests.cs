@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
+using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
 using Ooze.Game.Anim;
@@ -196,6 +197,33 @@ public sealed class SheetAndGradientTests : IDisposable
         var p = new SceneObject("point");
         p.Transform.Position = new Vector3(0f, y, 0f);
         return p.Transform;
+    }
+
+    [Fact]
+    public void A_skin_change_refills_the_parts_own_copy_from_the_new_skin_and_leaves_both_skins_alone()
+    {
+        var oldSkin = new Material("Skin1") { Color = Color.White };
+        oldSkin.SetFloat("glow", 3f);
+        var newSkin = new Material("Skin2") { Color = new Color(1f, 0f, 0f, 1f), UseGradient = true };
+        var body = new SceneObject("body");
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = oldSkin;
+        body.AddComponent<GradientColor>();
+        m_Host.RunFrame();
+        var copy = renderer.Material;
+
+        renderer.SharedMaterial = newSkin;
+        m_Host.RunFrame();
+
+        // The same copy, now the new skin's look with this frame's range and none of the old skin's numbers.
+        Assert.Same(copy, renderer.Material);
+        Assert.Equal(newSkin.Color, copy.Color);
+        Assert.True(copy.UseGradient);
+        Assert.False(copy.HasFloat("glow"));
+        Assert.True(copy.HasFloat("minY"));
+        Assert.False(newSkin.HasFloat("minY"));
+        Assert.False(oldSkin.HasFloat("minY"));
+        Assert.Equal(3f, oldSkin.GetFloat("glow"));
     }
 
     [Fact]

@@ -197,6 +197,63 @@ public sealed class TweenTests : IDisposable
         Assert.True(Rotation.Angle(target, obj.Transform.Rotation) < 0.01f);
     }
 
+    public enum TweenKind { Move, MoveLocal, Scale, Euler, Turn }
+
+    static Routine? Start(ZTransformAnim anim, TweenKind kind, Transform t, float to, float time, Action? cb) => kind switch
+    {
+        TweenKind.Move => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb),
+        TweenKind.MoveLocal => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb, true),
+        TweenKind.Scale => anim.ScaleTo(t, new Vector3(to), time, cb),
+        TweenKind.Euler => anim.RotateTo(t, new Vector3(0f, to, 0f), time, cb, false),
+        _ => anim.RotateTo(t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, to * MathF.PI / 180f), time, cb, true),
+    };
+
+    static float Read(TweenKind kind, Transform t) => kind switch
+    {
+        TweenKind.Move or TweenKind.MoveLocal => t.Position.X,
+        TweenKind.Scale => t.LocalScale.X,
+        _ => t.EulerAngles.Y,
+    };
+
+    // Tween records and their pending callbacks are pooled: a record used once, finished or stopped, must bring
+    // nothing of its first use (transform, start, target, time, callback) to the next one.
+    [Theory]
+    [InlineData(TweenKind.Move, false)]
+    [InlineData(TweenKind.MoveLocal, false)]
+    [InlineData(TweenKind.Scale, false)]
+    [InlineData(TweenKind.Euler, false)]
+    [InlineData(TweenKind.Turn, false)]
+    [InlineData(TweenKind.Move, true)]
+    [InlineData(TweenKind.Scale, true)]
+    public void A_reused_tween_record_carries_nothing_from_its_last_use(TweenKind kind, bool stopFirst)
+    {
+        var (a, animA) = Tweened("a");
+        var (b, animB) = Tweened("b");
+        int firedA = 0, firedB = 0;
+        var first = Start(animA, kind, a.Transform, 40f, 0.2f, () => firedA++);
+        if (stopFirst) animA.StopAnim(first);
+        m_Host.RunFrames(30);
+        float aAfter = Read(kind, a.Transform);
+        Assert.Equal(stopFirst ? 0 : 1, firedA);
+
+        // The second tween starts from b's own value, goes to its own target over its own time, and calls only its own callback.
+        var second = Start(animB, kind, b.Transform, 20f, 0.5f, () => firedB++);
+        float firstWrite = Read(kind, b.Transform);
+        m_Host.RunFrames(10);
+        Assert.False(second!.IsDone);
+        Assert.Equal(0, firedB);
+        m_Host.RunFrames(40);
+
+        Assert.True(second.IsDone);
+        Assert.Equal(1, firedB);
+        Assert.Equal(stopFirst ? 0 : 1, firedA);
+        Assert.Equal(20f, Read(kind, b.Transform), 3);
+        Assert.Equal(aAfter, Read(kind, a.Transform), 4);
+        float startB = kind == TweenKind.Scale ? 1f : 0f;
+        Assert.InRange(firstWrite, Math.Min(startB, 20f) - 1e-3f, startB + (20f - startB) * 0.05f + 1e-3f);
+        if (!stopFirst) Assert.Equal(40f, aAfter, 3);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_object_returns_none_and_never_calls_back()
     {

@@ -196,15 +196,26 @@ public sealed class SwordsmanCameraTests
         Assert.Equal(SwordsmanCamera.State_Normal, fx.Rig.state);
     }
 
-    [Fact]
-    public void The_win_pose_follows_the_level_controllers_flag()
+    // The marker frames a winner of power 30; other winners are framed alike, the pose scaled with their size.
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(60f, 15.75f / 8.25f)]
+    [InlineData(0.5f, 1f / 8.25f)]
+    public void The_win_pose_follows_the_level_controllers_flag(float power, float scale)
     {
         using var fx = new RigFixture();
         fx.Init();
+        fx.Level.Player.curScale = power;
         fx.Battle.win = true;
         fx.Settle();
         Assert.Equal(SwordsmanCamera.State_Win, fx.Rig.state);
-        RigFixture.Near(fx.Rig.winPos!.LocalPosition, fx.CamPos.LocalPosition);
+        RigFixture.Near(fx.Rig.winPos!.LocalPosition * scale, fx.CamPos.LocalPosition, 0.02f);
+        // It looks at the winner's middle, with the horizon level.
+        var player = fx.Level.Player;
+        var middle = player.Transform.Position + new Vector3(0, 0.5f * Ooze.Game.Player.Player.Power2TransScale(player.curScale), 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, fx.CamPos.Rotation);
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(middle - fx.CamPos.Position)) > 0.999f);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitX, fx.CamPos.Rotation).Y) < 1e-3f);
         // A skin request during the win lasts one step.
         fx.Rig.ShowSkinCam();
         fx.Level.Host.RunFrame();
