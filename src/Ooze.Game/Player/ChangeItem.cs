@@ -59,6 +59,11 @@ public partial class ChangeItem : EatableObj
     readonly List<Rigidbody> m_Bodies = new();
     Action? m_ContiueMove;
     Action? m_Deactivate;
+    Action? m_FreezeRagdoll;
+    Action? m_ResumeAfterHit;
+    // Where the label was last placed for: the item's transform version and power (NaN: place it next frame).
+    int m_LabelVersion;
+    float m_LabelPower = float.NaN;
 
     public const float biteCooldown = 2f;
     public const float hitCooldown = 0.5f;
@@ -150,6 +155,7 @@ public partial class ChangeItem : EatableObj
             else label.text = NumberText.Of(to);
             if (label.Transform.Parent != Transform.Parent) label.Transform.SetParent(Transform.Parent, true);
             label.Transform.Position = Transform.Position + new Vector3(0f, valueTextMinHeight + 0.85f * s, 0f);
+            m_LabelPower = float.NaN;
             m_TextStartCol = label.color;
         }
         if (!setAddScale) addScale = power;
@@ -187,8 +193,11 @@ public partial class ChangeItem : EatableObj
             {
                 if (label.SceneObject.ActiveSelf) label.SceneObject.SetActive(false);
             }
-            else
+            else if (Transform.Version != m_LabelVersion || power != m_LabelPower)
             {
+                // Most items stand still: the label is written only when the item moved or its power changed.
+                m_LabelVersion = Transform.Version;
+                m_LabelPower = power;
                 float s = Player.Power2TransScale(power);
                 label.Transform.Position = Transform.Position + new Vector3(0f, UiPoint + valueTextMinHeight + 2f * s, 0f);
             }
@@ -226,14 +235,12 @@ public partial class ChangeItem : EatableObj
         {
             m_Ragdoll.ShowRagdoll();
             int ignore = BattleController.layerIgnoreRaycast;
-            var bodies = m_Ragdoll.rigidsParent?.GetComponentsInChildren<Rigidbody>(true) ?? m_Ragdoll.rigids;
-            for (int i = 0; i < bodies.Count; i++)
-                if (ignore >= 0) bodies[i].SceneObject.Layer = ignore;
-            DoActionDelay.DelayAction(2f, () =>
-            {
-                for (int i = 0; i < bodies.Count; i++)
-                    if (!bodies[i].IsDestroyed) bodies[i].isKinematic = true;
-            });
+            m_Bodies.Clear();
+            if (m_Ragdoll.rigidsParent is { } parent) parent.SceneObject.CollectInChildren(m_Bodies, true);
+            else m_Bodies.AddRange(m_Ragdoll.rigids);
+            for (int i = 0; i < m_Bodies.Count; i++)
+                if (ignore >= 0) m_Bodies[i].SceneObject.Layer = ignore;
+            DoActionDelay.DelayAction(2f, m_FreezeRagdoll ??= FreezeRagdoll);
         }
         else
         {
@@ -249,6 +256,13 @@ public partial class ChangeItem : EatableObj
         valueText?.SceneObject.SetActive(false);
         // Each slime earns its own kills: a rival's must not reach the human player's coins.
         if (killer is not null) killer.score += ScoreFor(boss, power);
+    }
+
+    // The limp bodies settle, then stay where they fell.
+    void FreezeRagdoll()
+    {
+        for (int i = 0; i < m_Bodies.Count; i++)
+            if (!m_Bodies[i].IsDestroyed) m_Bodies[i].isKinematic = true;
     }
 
     /// <summary>Points for a kill: 40 for a boss above power 10, 20 for a plain item above 10 or a boss up to 10, else 10.</summary>
@@ -285,10 +299,12 @@ public partial class ChangeItem : EatableObj
         }
         m_Animator?.SetTrigger("Hurt");
         Init(true);
-        DoActionDelay.DelayAction(0.5f, () =>
-        {
-            if (!IsDestroyed && !dead) ContiueMove();
-        });
+        DoActionDelay.DelayAction(0.5f, m_ResumeAfterHit ??= ResumeAfterHit);
+    }
+
+    void ResumeAfterHit()
+    {
+        if (!IsDestroyed && !dead) ContiueMove();
     }
 
     /// <summary>Turns the item about its vertical axis to face a point.</summary>

@@ -97,14 +97,19 @@ public partial class Player
         {
             m_Multi = multi;
             GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "get:{0} multiple rewards", multi));
-            DoActionDelay.DelayAction(1f, () =>
-            {
-                if (IsDestroyed) return;
-                if (Game.Core.Game.Instance?.gameSetting?.vibration ?? false) MBattleController.SuccessHaptic();
-                if (SceneObject.ActiveInHierarchy) StartRoutine(PlayCoinAnim(multi * 10, Transform.Position));
-            });
+            DoActionDelay.DelayAction(1f, s_CelebrateMulti, this);
         }
         InputActionSign(MActionStateType.win);
+    }
+
+    static readonly Action<object?> s_CelebrateMulti = static state => ((Player)state!).CelebrateMulti();
+
+    // The newest multiplier's coin burst, a second after it was given.
+    void CelebrateMulti()
+    {
+        if (IsDestroyed) return;
+        if (Game.Core.Game.Instance?.gameSetting?.vibration ?? false) MBattleController.SuccessHaptic();
+        if (SceneObject.ActiveInHierarchy) StartRoutine(PlayCoinAnim(m_Multi * 10, Transform.Position));
     }
 
     /// <summary>Coins fly up from a point, five per frame.</summary>
@@ -121,17 +126,59 @@ public partial class Player
             coin.AddComponent<DelayDestroy>();
             var t = coin.Transform;
             var up = position + new Vector3(random.Range(-1.25f, 1.25f), 2f, random.Range(-1.25f, 1.25f));
-            var away = position + new Vector3(random.Range(-2, 2), 10f, random.Range(-2, 2));
-            float wait = random.Range(0.1f, 0.22f);
-            anim.MoveTo(t, up, 0.8f, () => DoActionDelay.DelayAction(wait, () =>
-            {
-                if (IsDestroyed || t.IsDestroyed) return;
-                anim.MoveTo(t, away, 1f, () =>
-                {
-                    if (!t.IsDestroyed) Destroy(t.SceneObject);
-                });
-            }));
+            var flight = m_CoinFlights.Count > 0 ? m_CoinFlights.Pop() : new CoinFlight();
+            flight.owner = this;
+            flight.coin = t;
+            flight.away = position + new Vector3(random.Range(-2, 2), 10f, random.Range(-2, 2));
+            flight.wait = random.Range(0.1f, 0.22f);
+            anim.MoveTo(t, up, 0.8f, flight.onUp);
             if (i % 5 == 0) yield return null;
+        }
+    }
+
+    readonly Stack<CoinFlight> m_CoinFlights = new();
+
+    // One coin's way up, a short wait and away; pooled on its slime, with its steps as cached delegates.
+    sealed class CoinFlight
+    {
+        static readonly Action<object?> s_Rise = static state => ((CoinFlight)state!).Rise();
+        public Player? owner;
+        public Transform? coin;
+        public Vector3 away;
+        public float wait;
+        public readonly Action onUp;
+        readonly Action m_OnAway;
+
+        public CoinFlight()
+        {
+            onUp = Up;
+            m_OnAway = Away;
+        }
+
+        void Up() => DoActionDelay.DelayAction(wait, s_Rise, this);
+
+        void Rise()
+        {
+            if (owner is null || owner.IsDestroyed || coin is null || coin.IsDestroyed)
+            {
+                Release();
+                return;
+            }
+            owner.TransformAnim.MoveTo(coin, away, 1f, m_OnAway);
+        }
+
+        void Away()
+        {
+            if (coin is { IsDestroyed: false }) Destroy(coin.SceneObject);
+            Release();
+        }
+
+        void Release()
+        {
+            var p = owner;
+            owner = null;
+            coin = null;
+            if (p is { IsDestroyed: false }) p.m_CoinFlights.Push(this);
         }
     }
 
