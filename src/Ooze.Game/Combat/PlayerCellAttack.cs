@@ -114,7 +114,7 @@ public class CellBullet : PlayerWeapon
         if (item is null || item.IsDestroyed || item.dead || m_IsDead) return;
         var p = host;
         if (p is null || p.IsDestroyed || item.inHitted) return;
-        if (p.curScale >= item.power) item.Die(p);
+        if (p.curScale >= item.power) item.Die();
         else item.BeHit(-0.25f * p.curScale);
         var itemPos = item.Transform.Position;
         var toShot = Transform.Position - itemPos;

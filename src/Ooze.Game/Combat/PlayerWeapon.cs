@@ -71,7 +71,7 @@ public abstract class PlayerWeapon : Component
             sum += item.Transform.Position;
             n++;
             if (item.dead) continue;
-            if (power >= item.power) item.Die(player);
+            if (power >= item.power) item.Die();
             else item.BeHit(-0.25f * power);
         }
         if (n == 0) return;

@@ -229,7 +229,7 @@ public class ActionStateObsord : ProgressAction
         if (targets.Count == 0) return;
         if (targets[0] is ChangeItem first)
         {
-            if (!first.dead) first.Die(p);
+            if (!first.dead) first.Die();
             var before = p.curType;
             var result = Decide(before, first.type);
             if (result == FormResult.TakeItemForm) p.ChangeToType(first);

@@ -37,7 +37,7 @@ public partial class ChangeItem
         {
             if (mBattleController is { battleBoss: true } && !boss)
             {
-                Die(player);
+                Die();
                 player.Obsord(this);
                 return;
             }

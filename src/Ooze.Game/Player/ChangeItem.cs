@@ -216,11 +216,8 @@ public partial class ChangeItem : EatableObj
         valueText?.SceneObject.SetActive(false);
     }
 
-    /// <summary>
-    /// Killed: falls limp (or plays "Die"), lets slimes through, and earns its killer points. A death no slime
-    /// caused (a trap, a level script) earns nobody anything.
-    /// </summary>
-    public void Die(Player? killer = null)
+    /// <summary>Killed: falls limp (or plays "Die"), lets slimes through, and earns the human player points.</summary>
+    public void Die()
     {
         if (dead) return;
         GameDebug.LogShowy(Name + " die");
@@ -254,8 +251,8 @@ public partial class ChangeItem : EatableObj
         }
         sign?.SceneObject.SetActive(false);
         valueText?.SceneObject.SetActive(false);
-        // Each slime earns its own kills: a rival's must not reach the human player's coins.
-        if (killer is not null) killer.score += ScoreFor(boss, power);
+        var me = mBattleController?.me;
+        if (me is not null) me.score += ScoreFor(boss, power);
     }
 
     // The limp bodies settle, then stay where they fell.

@@ -15,8 +15,6 @@ public class ChangeObj : EatableObj
     public SceneObject? originModel;
     ChangeItem? item;
     public bool startState;
-    // The slime that broke the prop: the item's kill is its.
-    Player? m_Breaker;
 
     public ChangeObj()
     {
@@ -51,16 +49,14 @@ public class ChangeObj : EatableObj
         if (player is null || item.dead || startState) return;
         if (player.curScale < item.power - ChangeItem.powerMargin) return;
         startState = true;
-        m_Breaker = player;
         player.roleAnim?.SetAnimatorTrigger("Attack");
         player.curAttackTarget.Clear();
         StartRoutine(Change());
     }
 
-    /// <summary>Broken by a bite, of <paramref name="breaker"/> when known.</summary>
-    public void Die(Player? breaker = null)
+    /// <summary>Broken by a bite.</summary>
+    public void Die()
     {
-        if (breaker is not null) m_Breaker = breaker;
         if (SceneObject.ActiveInHierarchy) StartRoutine(Change());
     }
 
@@ -71,7 +67,7 @@ public class ChangeObj : EatableObj
         changeModel?.SetActive(true);
         var it = item;
         if (it is null) yield break;
-        it.Die(m_Breaker);
+        it.Die();
         if (it.boss)
         {
             DoActionDelay.DelayAction(1f, () =>

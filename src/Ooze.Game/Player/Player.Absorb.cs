@@ -44,7 +44,7 @@ public partial class Player
         var checker = attackChecker;
         if (!BitesFirst(m_CurType, changeItem.type))
         {
-            changeItem.Die(this);
+            changeItem.Die();
             AddObsordTarget(changeItem);
             if (checker is not null) ForCheckerItems(checker, static (p, item) => p.AddObsordTarget(item));
             bool blocked = changeItem.type == ChangeType.Monster && !obsordMonster;
@@ -97,7 +97,7 @@ public partial class Player
         if (changeItem.type == ChangeType.None) return;
         if (changeItem.type == ChangeType.Monster && !obsordMonster) return;
         AddObsordTarget(changeItem);
-        if (!changeItem.dead) changeItem.Die(this);
+        if (!changeItem.dead) changeItem.Die();
         int state = curAction?.stateId ?? 0;
         if (state == ActionStateType.attack || state == MActionStateType.obsord) return;
         if (changeItem.type != ChangeType.Monster)

@@ -137,7 +137,7 @@ public class ActionStatePlayerAttack : ProgressAction
             {
                 if (item.dead) continue;
                 GameDebug.LogShowy(" player attack:" + item.Name);
-                item.Die(p);
+                item.Die();
                 if (p.curType is ChangeType.Human or ChangeType.Elephant)
                 {
                     var mid = (p.Transform.Position + item.Transform.Position) * 0.5f;
@@ -147,7 +147,7 @@ public class ActionStatePlayerAttack : ProgressAction
             }
             else if (target is ChangeObj obj && obj.Item is { } bound && p.curScale > bound.power - ChangeItem.powerMargin)
             {
-                obj.Die(p);
+                obj.Die();
             }
         }
         var audio = AudioController.instance;

@@ -78,7 +78,7 @@ public sealed class PlayFaultTests
     }
 
     [Fact]
-    public void Each_slime_scores_its_own_kills()
+    public void Every_kill_scores_for_the_human_player_whoever_made_it()
     {
         using var kit = new LevelKit();
         var me = kit.Player;
@@ -89,17 +89,16 @@ public sealed class PlayFaultTests
         rival.playerAI!.Stop = true;
         kit.Battle.GameStart();
 
-        // Into the chicken's trigger from the side: the rival swallows it, and the coins are the rival's.
+        // Into the chicken's trigger from the side: the rival swallows it, and the level's coins are the player's.
         rival.Transform.Position = chicken.Transform.Position + new Vector3(0.6f, 0f, 0f);
         Assert.True(kit.RunUntil(() => chicken.obsorded, 3), "the rival did not absorb the chicken");
-        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), rival.score);
-        Assert.Equal(0, me.score);
+        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), me.score);
+        Assert.Equal(0, rival.score);
 
         me.AddScale(cat.power - me.curScale);
         me.Transform.Position = cat.Transform.Position + new Vector3(0.6f, 0f, 0f);
         Assert.True(kit.RunUntil(() => cat.obsorded, 3), "the player did not absorb the cat");
-        Assert.Equal(ChangeItem.ScoreFor(false, cat.power), me.score);
-        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power), rival.score);
+        Assert.Equal(ChangeItem.ScoreFor(false, chicken.power) + ChangeItem.ScoreFor(false, cat.power), me.score);
         Assert.Empty(kit.Log.Errors);
     }
 
