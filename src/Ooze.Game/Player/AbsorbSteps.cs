@@ -198,51 +198,79 @@ internal sealed class MorphStep
     }
 }
 
-/// <summary>The models node's swell to 1.5 and back during a morph.</summary>
-internal sealed class SwellBack
+/// <summary>
+/// A scale tween out and back (a morph's swell, a form's pulse, a growth's overshoot): the second tween starts as
+/// the first ends, and the scale may be set exactly once the second one ends.
+/// </summary>
+internal sealed class ScaleAndBack
 {
-    static readonly Stack<SwellBack> s_Pool = new();
+    static readonly Stack<ScaleAndBack> s_Pool = new();
     ZTransformAnim? m_Anim;
     Transform? m_Node;
-    readonly Action m_Back;
-    readonly Action m_Settle;
+    Vector3 m_Back;
+    float m_BackTime;
+    bool m_Settle;
+    readonly Action m_OnOut;
+    readonly Action m_OnBack;
 
-    SwellBack()
+    ScaleAndBack()
     {
-        m_Back = Back;
-        m_Settle = Settle;
+        m_OnOut = Out;
+        m_OnBack = Settle;
     }
 
     internal ZTransformAnim? anim => m_Anim;
     internal Transform? node => m_Node;
+    internal Vector3 back => m_Back;
+    internal float backTime => m_BackTime;
+    internal bool settle => m_Settle;
 
-    public static void Play(ZTransformAnim anim, Transform node, float scale, float time)
-    {
-        var s = Rent(anim, node);
-        anim.ScaleTo(node, new Vector3(scale), time, s.m_Back);
-    }
+    public static void Play(ZTransformAnim anim, Transform node, Vector3 to, float time, Vector3 back, float backTime, bool settle) =>
+        anim.ScaleTo(node, to, time, Rent(anim, node, back, backTime, settle).m_OnOut);
 
-    internal static SwellBack Rent(ZTransformAnim anim, Transform node)
+    internal static ScaleAndBack Rent(ZTransformAnim anim, Transform node, Vector3 back, float backTime, bool settle)
     {
-        var s = s_Pool.Count > 0 ? s_Pool.Pop() : new SwellBack();
+        var s = s_Pool.Count > 0 ? s_Pool.Pop() : new ScaleAndBack();
         s.m_Anim = anim;
         s.m_Node = node;
+        s.m_Back = back;
+        s.m_BackTime = backTime;
+        s.m_Settle = settle;
         return s;
     }
 
-    internal void Back()
+    internal void Out()
     {
-        // A stopped or refused tween never calls the settle step: the record is then dropped, not pooled.
-        m_Anim!.ScaleTo(m_Node!, Vector3.One, 0.3f, m_Settle);
+        var anim = m_Anim!;
+        var node = m_Node!;
+        if (m_Settle)
+        {
+            // A stopped or refused tween never calls the settle step: the record is then dropped, not pooled.
+            anim.ScaleTo(node, m_Back, m_BackTime, m_OnBack);
+            return;
+        }
+        var back = m_Back;
+        float time = m_BackTime;
+        Release();
+        anim.ScaleTo(node, back, time, null);
     }
 
     internal void Settle()
     {
         var node = m_Node!;
+        var back = m_Back;
+        Release();
+        if (!node.IsDestroyed) node.LocalScale = back;
+    }
+
+    void Release()
+    {
         m_Anim = null;
         m_Node = null;
+        m_Back = default;
+        m_BackTime = 0f;
+        m_Settle = false;
         s_Pool.Push(this);
-        if (!node.IsDestroyed) node.LocalScale = Vector3.One;
     }
 }
 

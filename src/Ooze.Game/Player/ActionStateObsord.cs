@@ -172,7 +172,7 @@ public class ActionStateObsord : ProgressAction
         var node = p.modelsParent;
         var nodeAnim = node.SceneObject.GetComponent<ZTransformAnim>() ?? node.SceneObject.AddComponent<ZTransformAnim>();
         nodeAnim.StopAllAnim();
-        SwellBack.Play(nodeAnim, node, 1.5f, 0.3f);
+        ScaleAndBack.Play(nodeAnim, node, new Vector3(1.5f), 0.3f, Vector3.One, 0.3f, true);
         var anim = p.TransformAnim;
         anim.MoveTo(p.Transform, Approach(p, item), obsordTime, null);
 

@@ -23,7 +23,6 @@ public partial class Player
     GenSlimeAnim? m_GenSlimeAnim;
     ZTransformAnim? m_ModelsAnim;
     Action? m_PulseModels;
-    Action<ZRoleAnim>? m_SetLiveAfterBirth;
     readonly List<ZRoleAnim> m_ShowingModels = new();
 
     public GenSlimeAnim? genSlimeAnim => m_GenSlimeAnim;
@@ -111,7 +110,7 @@ public partial class Player
         var node = modelsParent;
         var anim = modelsAnim;
         anim.StopAllAnim();
-        anim.ScaleTo(node, new Vector3(pulseScale), pulseTime, () => anim.ScaleTo(node, Vector3.One, pulseTime, null));
+        ScaleAndBack.Play(anim, node, new Vector3(pulseScale), pulseTime, Vector3.One, pulseTime, false);
     }
 
     /// <summary>
@@ -230,11 +229,12 @@ public partial class Player
             skin.SetBlendShapeWeight(0, 100f);
             if (SceneObject.ActiveInHierarchy) StartRoutine(IEBlendShape(skin, 0, 0f, birthMorphTime, changeCurve));
         }
-        var live = m_SetLiveAfterBirth ??= SetLiveAfterBirth;
-        DoActionDelay.DelayAction(birthLiveDelay, () => live(rc));
+        DoActionDelay.DelayAction(birthLiveDelay, s_SetLiveAfterBirth, rc);
     }
 
-    void SetLiveAfterBirth(ZRoleAnim rc)
+    static readonly Action<object?> s_SetLiveAfterBirth = static state => SetLiveAfterBirth((ZRoleAnim)state!);
+
+    static void SetLiveAfterBirth(ZRoleAnim rc)
     {
         if (rc.IsDestroyed) return;
         rc.SetAnimatorBool("Live", true);

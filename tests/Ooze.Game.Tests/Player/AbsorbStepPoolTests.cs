@@ -16,7 +16,7 @@ public class AbsorbStepPoolTests
     [InlineData("moveHome")]
     [InlineData("swallow")]
     [InlineData("morph")]
-    [InlineData("swell")]
+    [InlineData("scaleBack")]
     [InlineData("gain")]
     public void A_reused_record_carries_nothing_from_its_last_use(string kind)
     {
@@ -91,18 +91,23 @@ public class AbsorbStepPoolTests
                 Assert.Same(tb, again.item);
                 break;
             }
-            case "swell":
+            case "scaleBack":
             {
                 var node = p.modelsParent;
-                var first = SwellBack.Rent(anim, node);
+                var first = ScaleAndBack.Rent(anim, node, new Vector3(2f), 0.3f, true);
                 first.Settle();
-                Assert.Equal(Vector3.One, node.LocalScale);
+                Assert.Equal(new Vector3(2f), node.LocalScale);
                 Assert.Null(first.anim);
                 Assert.Null(first.node);
-                var again = SwellBack.Rent(anim, ta);
+                var again = ScaleAndBack.Rent(anim, ta, Vector3.One, 0.1f, false);
                 Assert.Same(first, again);
                 Assert.Same(ta, again.node);
-                Assert.Same(anim, again.anim);
+                Assert.Equal(Vector3.One, again.back);
+                Assert.False(again.settle);
+                // Without a settle step the record goes back as its second tween starts, cleared.
+                again.Out();
+                Assert.Null(again.node);
+                Assert.Equal(0f, again.backTime);
                 break;
             }
             case "gain":
