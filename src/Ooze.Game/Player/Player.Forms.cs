@@ -23,6 +23,7 @@ public partial class Player
     GenSlimeAnim? m_GenSlimeAnim;
     ZTransformAnim? m_ModelsAnim;
     Action? m_PulseModels;
+    Action? m_PlayChangeFX;
     readonly List<ZRoleAnim> m_ShowingModels = new();
 
     public GenSlimeAnim? genSlimeAnim => m_GenSlimeAnim;
@@ -140,7 +141,7 @@ public partial class Player
         {
             SetMainType(type);
             if (firstTimeChange) firstTimeChange = false;
-            else if (type != ChangeType.Slime) DoActionDelay.DelayAction(changeFXDelay, PlayChangeFXIfAlive);
+            else if (type != ChangeType.Slime) DoActionDelay.DelayAction(changeFXDelay, m_PlayChangeFX ??= PlayChangeFXIfAlive);
             ShowSkin(m_SkinId);
         }
         UpdateSpeed();
