@@ -32,6 +32,8 @@ public class ActionStateObsord : ProgressAction
     }
 
     bool m_Morphed;
+    // Filled and emptied within one entry.
+    readonly List<Collider> m_Colliders = new();
 
     public ActionStateObsord(PlayerActionFSM controller) : base(controller)
     {
@@ -102,8 +104,10 @@ public class ActionStateObsord : ProgressAction
         GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Player Obsord:{0}", Time.TimeSinceStart));
         if (targets[0] is not ChangeItem item) return;
 
-        var own = item.SceneObject.GetComponents<Collider>();
+        var own = m_Colliders;
+        item.SceneObject.GetComponents(own);
         for (int i = 0; i < own.Count; i++) own[i].isTrigger = true;
+        own.Clear();
         // A higher form than the slime's own gets the camera's short zoom; only the human player's absorbs move its camera.
         if ((int)p.curType < (int)item.type && p.mBattleController is { } bc && p.playerId == bc.MPlayerId) bc.battleCam?.ShowFocusCamAnim();
 
@@ -118,16 +122,18 @@ public class ActionStateObsord : ProgressAction
         return item.Transform.Position + dir * 0.6f;
     }
 
-    static void PlayObsordOn(Player p, ZRoleAnim? rc)
+    static readonly Action<object?> s_PlaySound = static state =>
+    {
+        var at = (Transform)state!;
+        if (!at.IsDestroyed) AudioController.instance?.PlayBattleSound("sound_obsord", at.Position, 0.9f);
+    };
+
+    internal static void PlayObsordOn(ZRoleAnim? rc)
     {
         if (rc is null) return;
         rc.SetAnimatorTrigger(obsordParam);
         rc.SetAnimatorFloat("ObsordSpeed", obsordSpeed);
-        var at = rc.Transform;
-        DoActionDelay.DelayAction(0.15f, () =>
-        {
-            if (!at.IsDestroyed) AudioController.instance?.PlayBattleSound("sound_obsord", at.Position, 0.9f);
-        });
+        DoActionDelay.DelayAction(0.15f, s_PlaySound, rc.Transform);
     }
 
     // The current form eats the item in its hand.
@@ -142,30 +148,12 @@ public class ActionStateObsord : ProgressAction
         item.animator?.SetTrigger("Die");
 
         var rc = p.roleAnim;
-        PlayObsordOn(p, rc);
+        PlayObsordOn(rc);
         var anim = p.TransformAnim;
         if ((int)p.curType < (int)item.type) anim.MoveTo(p.Transform, Approach(p, item), obsordTime * 0.5f, null);
 
         var hand = rc?.rightHand ?? p.Transform;
-        var targets = p.curObsordTarget.ToArray();
-        DoActionDelay.DelayAction(0.3f, () =>
-        {
-            if (p.IsDestroyed || hand.IsDestroyed) return;
-            for (int i = 0; i < targets.Length; i++)
-            {
-                var t = targets[i].Transform;
-                if (t.IsDestroyed) continue;
-                t.SetParent(hand, true);
-                anim.ScaleTo(t, new Vector3(0.1f), 0.4f, () =>
-                {
-                    if (!t.IsDestroyed) t.SceneObject.SetActive(false);
-                });
-                DoActionDelay.DelayAction(0.2f, () =>
-                {
-                    if (!t.IsDestroyed && !anim.IsDestroyed) anim.MoveTo(t, Vector3.Zero, 0.3f, null, true);
-                });
-            }
-        });
+        SwallowStep.After(0.3f, p, hand, anim, p.curObsordTarget);
     }
 
     // The current form melts into the plain body, which swallows the item.
@@ -184,40 +172,11 @@ public class ActionStateObsord : ProgressAction
         var node = p.modelsParent;
         var nodeAnim = node.SceneObject.GetComponent<ZTransformAnim>() ?? node.SceneObject.AddComponent<ZTransformAnim>();
         nodeAnim.StopAllAnim();
-        nodeAnim.ScaleTo(node, new Vector3(1.5f), 0.3f, () => nodeAnim.ScaleTo(node, Vector3.One, 0.3f, () =>
-        {
-            if (!node.IsDestroyed) node.LocalScale = Vector3.One;
-        }));
+        ScaleAndBack.Play(nodeAnim, node, new Vector3(1.5f), 0.3f, Vector3.One, 0.3f, true);
         var anim = p.TransformAnim;
         anim.MoveTo(p.Transform, Approach(p, item), obsordTime, null);
 
-        DoActionDelay.DelayAction(0.3f, () =>
-        {
-            if (p.IsDestroyed) return;
-            var slime = p.GetModel(ChangeType.Slime);
-            if (slime is not null)
-            {
-                slime.SetActive(true);
-                slime.Transform.LocalScale = new Vector3(1.5f, 1.3f, 1.3f);
-            }
-            if (shown is not null && shown != slime) shown.SetActive(false);
-            PlayObsordOn(p, slime?.GetComponentInChildren<ZRoleAnim>(true));
-            GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Player Obsord Elephant anim:{0}", Time.TimeSinceStart));
-            var t = item.Transform;
-            DoActionDelay.DelayAction(0.3f, () =>
-            {
-                if (p.IsDestroyed || t.IsDestroyed) return;
-                t.SetParent(p.Transform, true);
-                anim.ScaleTo(t, new Vector3(0.01f), 0.3f, () =>
-                {
-                    if (!t.IsDestroyed) t.SceneObject.SetActive(false);
-                });
-                DoActionDelay.DelayAction(0.02f, () =>
-                {
-                    if (!t.IsDestroyed && !anim.IsDestroyed) anim.MoveTo(t, Vector3.Zero, 0.3f, null, true);
-                });
-            });
-        });
+        MorphStep.After(0.3f, p, shown, item.Transform, anim);
     }
 
     public override void OnExit(FSMState nextState)

@@ -1,5 +1,7 @@
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Physics;
+using Ooze.Engine.Rendering;
+using System.Runtime.CompilerServices;
 using Ooze.Game.Services;
 
 namespace Ooze.Game.Player;
@@ -15,6 +17,32 @@ public partial class ChangeItem
 
     static readonly Color s_Touched = new(1f, 0f, 0f, 1f);
     float m_NextStayContact = float.NegativeInfinity;
+    Material? m_SignSource;
+
+    // Painted signs share one material per source material and colour, made on first need, instead of each
+    // sign copying its material on its first touch.
+    static readonly ConditionalWeakTable<Material, List<Material>> s_Painted = new();
+
+    /// <summary>Shows the sign in <paramref name="color"/> through the shared painted copy of its own material.</summary>
+    void PaintSign(Color color)
+    {
+        if (sign is null) return;
+        m_SignSource ??= sign.SharedMaterial ?? Material.Default;
+        sign.Material = Painted(m_SignSource, color);
+    }
+
+    /// <summary>The shared copy of <paramref name="source"/> in <paramref name="color"/>; the same one on every call.</summary>
+    internal static Material Painted(Material source, Color color)
+    {
+        var list = s_Painted.GetOrCreateValue(source);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Color == color) return list[i];
+        var m = source.Clone();
+        m.Name = source.Name + " (Painted)";
+        m.Color = color;
+        list.Add(m);
+        return m;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -54,7 +82,7 @@ public partial class ChangeItem
                 Attack(player);
             }
         }
-        if (sign is not null) sign.Material.Color = s_Touched;
+        PaintSign(s_Touched);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -317,7 +317,7 @@ public partial class ChangeItem : EatableObj
     public void ContiueMove()
     {
         if (IsDestroyed) return;
-        if (sign is not null) sign.Material.Color = m_TextStartCol;
+        PaintSign(m_TextStartCol);
     }
 
     /// <summary>Zeroes the bodies' velocities every frame for 0.5 s.</summary>

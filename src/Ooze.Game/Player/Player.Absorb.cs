@@ -110,31 +110,27 @@ public partial class Player
         // One monster per permission.
         obsordMonster = false;
         EngineLog.Info("obsord monster");
-        DoActionDelay.DelayAction(monsterObsordDelay, () =>
-        {
-            if (!IsDestroyed && curObsordTarget.Count > 0) InputActionSign(MActionStateType.obsord);
-        });
+        DoActionDelay.DelayAction(monsterObsordDelay, s_ObsordMonsterLater, this);
     }
+
+    static readonly Action<object?> s_ObsordMonsterLater = static state =>
+    {
+        var p = (Player)state!;
+        if (!p.IsDestroyed && p.curObsordTarget.Count > 0) p.InputActionSign(MActionStateType.obsord);
+    };
 
     /// <summary>Eats a food piece: it flies into the slime and its gain arrives 0.4 s later.</summary>
     public void OnTriggerFood(Food food)
     {
         GameDebug.Log("to eat foot :" + food.Name);
-        float gain = food.addScale;
-        DoActionDelay.DelayAction(foodGainDelay, () =>
-        {
-            if (!IsDestroyed) AddScale(gain);
-        });
+        GainLater.After(foodGainDelay, this, food.addScale);
         MBattleController.Haptic();
         var anim = TransformAnim;
         var ft = food.Transform;
         ft.SetParent(Transform, true);
         // Into the middle of the body.
         float y = capsuleCollider?.center.Y ?? 0.5f;
-        anim.MoveTo(ft, new Vector3(0f, y, 0f), foodTweenTime, () =>
-        {
-            if (!ft.IsDestroyed) ft.SceneObject.SetActive(false);
-        }, true);
+        anim.MoveTo(ft, new Vector3(0f, y, 0f), foodTweenTime, HideWhenDone.For(ft), true);
         anim.ScaleTo(ft, ft.LocalScale * 0.5f, foodTweenTime, null);
         if (m_CurType == ChangeType.Slime)
         {

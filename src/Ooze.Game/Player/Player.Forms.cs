@@ -23,7 +23,7 @@ public partial class Player
     GenSlimeAnim? m_GenSlimeAnim;
     ZTransformAnim? m_ModelsAnim;
     Action? m_PulseModels;
-    Action<ZRoleAnim>? m_SetLiveAfterBirth;
+    Action? m_PlayChangeFX;
     readonly List<ZRoleAnim> m_ShowingModels = new();
 
     public GenSlimeAnim? genSlimeAnim => m_GenSlimeAnim;
@@ -111,7 +111,7 @@ public partial class Player
         var node = modelsParent;
         var anim = modelsAnim;
         anim.StopAllAnim();
-        anim.ScaleTo(node, new Vector3(pulseScale), pulseTime, () => anim.ScaleTo(node, Vector3.One, pulseTime, null));
+        ScaleAndBack.Play(anim, node, new Vector3(pulseScale), pulseTime, Vector3.One, pulseTime, false);
     }
 
     /// <summary>
@@ -141,7 +141,7 @@ public partial class Player
         {
             SetMainType(type);
             if (firstTimeChange) firstTimeChange = false;
-            else if (type != ChangeType.Slime) DoActionDelay.DelayAction(changeFXDelay, PlayChangeFXIfAlive);
+            else if (type != ChangeType.Slime) DoActionDelay.DelayAction(changeFXDelay, m_PlayChangeFX ??= PlayChangeFXIfAlive);
             ShowSkin(m_SkinId);
         }
         UpdateSpeed();
@@ -230,11 +230,12 @@ public partial class Player
             skin.SetBlendShapeWeight(0, 100f);
             if (SceneObject.ActiveInHierarchy) StartRoutine(IEBlendShape(skin, 0, 0f, birthMorphTime, changeCurve));
         }
-        var live = m_SetLiveAfterBirth ??= SetLiveAfterBirth;
-        DoActionDelay.DelayAction(birthLiveDelay, () => live(rc));
+        DoActionDelay.DelayAction(birthLiveDelay, s_SetLiveAfterBirth, rc);
     }
 
-    void SetLiveAfterBirth(ZRoleAnim rc)
+    static readonly Action<object?> s_SetLiveAfterBirth = static state => SetLiveAfterBirth((ZRoleAnim)state!);
+
+    static void SetLiveAfterBirth(ZRoleAnim rc)
     {
         if (rc.IsDestroyed) return;
         rc.SetAnimatorBool("Live", true);

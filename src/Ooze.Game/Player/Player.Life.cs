@@ -188,15 +188,50 @@ public partial class Player
         m_SkinId = skinId;
         var model = GetModel(m_CurType);
         if (model is null) return;
-        var marks = model.GetComponentsInChildren<GradientColor>(true);
-        if (marks.Count == 0) return;
+        var parts = SkinPartsOf(m_CurType, model);
+        if (parts.marks == 0) return;
         var material = GameResourceManager.LoadSkinMat(skinId);
         if (material is null) return;
+        var renderers = parts.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (!renderers[i].IsDestroyed) renderers[i].SharedMaterial = material;
+    }
+
+    // The skinned parts of each form's model, gathered on the first skin shown on it and again only when the
+    // form's model is another object or one of its parts is gone.
+    sealed class SkinParts
+    {
+        public SceneObject? model;
+        public int marks;
+        public readonly List<MeshRenderer> renderers = new();
+    }
+
+    readonly SkinParts?[] m_SkinParts = new SkinParts?[(int)ChangeType.None + 1];
+    readonly List<GradientColor> m_SkinMarks = new();
+
+    SkinParts SkinPartsOf(ChangeType type, SceneObject model)
+    {
+        var parts = m_SkinParts[(int)type] ??= new SkinParts();
+        if (ReferenceEquals(parts.model, model) && !AnyGone(parts.renderers)) return parts;
+        parts.model = model;
+        parts.renderers.Clear();
+        var marks = m_SkinMarks;
+        model.CollectInChildren(marks, true);
+        parts.marks = marks.Count;
         for (int i = 0; i < marks.Count; i++)
         {
             var renderer = marks[i].GetComponent<MeshRenderer>();
-            if (renderer is not null) renderer.SharedMaterial = material;
+            if (renderer is not null) parts.renderers.Add(renderer);
         }
+        marks.Clear();
+        return parts;
+    }
+
+    static bool AnyGone(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>The change effect around the slime, at half the label's height.</summary>

@@ -51,10 +51,7 @@ public partial class Player
             var c = Transform.LocalScale;
             var over = new Vector3(c.X + 2f * (target.X - c.X), c.Y, c.Z + 2f * (target.Z - c.Z));
             var t = Transform;
-            anim.ScaleTo(t, over, scaleTweenTime, () => anim.ScaleTo(t, target, scaleSettleTime, () =>
-            {
-                if (!t.IsDestroyed) t.LocalScale = target;
-            }));
+            ScaleAndBack.Play(anim, t, over, scaleTweenTime, target, scaleSettleTime, true);
             if (target.X > c.X && isHuman) AudioController.instance?.PlayBattleSound("sound_scale", Transform.Position, 1f);
             if (m_CurScale > 1f && valueText is not null)
             {

@@ -164,7 +164,6 @@ public partial class Player : RoleEntity, ILabelledRole
         base.Awake();
         m_PlayerAI = GetComponentInChildren<Ai.PlayerAI>();
         m_GenSlimeAnim = GetComponent<GenSlimeAnim>();
-        m_SetLiveAfterBirth = SetLiveAfterBirth;
         m_PulseModels = PulseModels;
     }
 
