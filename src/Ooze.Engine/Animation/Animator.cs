@@ -90,6 +90,14 @@ public sealed partial class Animator : Component
         EnsureLayout();
     }
 
+    /// <summary>
+    /// Binds the controller, its clips and their targets now, even while the object is switched off, so the first
+    /// show binds nothing (call it at level load for models shown later in play). Binding is the same as the one
+    /// the first advance or parameter call would do: rest values are read from the scene as it stands now, and
+    /// the animator starts in the default state. Does nothing when already bound. False without a controller.
+    /// </summary>
+    public bool Prepare() => EnsureBindings() is not null;
+
     bool EnsureLayout()
     {
         if (m_Layout is not null && ReferenceEquals(m_Layout.Source, controller)) return m_Layout.DefaultState >= 0;

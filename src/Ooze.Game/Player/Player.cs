@@ -165,6 +165,13 @@ public partial class Player : RoleEntity, ILabelledRole
         m_PlayerAI = GetComponentInChildren<Ai.PlayerAI>();
         m_GenSlimeAnim = GetComponent<GenSlimeAnim>();
         m_PulseModels = PulseModels;
+        // Bind every form model's animators now, so a form's first show in play binds nothing.
+        for (int i = 0; i < typeObjs.Length; i++)
+        {
+            if (typeObjs[i]?.model is not { } model) continue;
+            var animators = model.GetComponentsInChildren<Ooze.Engine.Animation.Animator>(true);
+            for (int k = 0; k < animators.Count; k++) animators[k].Prepare();
+        }
     }
 
     protected override void Start()

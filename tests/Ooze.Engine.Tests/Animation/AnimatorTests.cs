@@ -309,4 +309,52 @@ public sealed class AnimatorTests : AnimationTestBase
         o.SetActive(true);
         Assert.Equal("Move", a.GetCurrentStateInfo().Name);
     }
+    [Fact]
+    public void A_prepared_animator_plays_as_one_bound_on_its_first_show()
+    {
+        // Two hidden copies of one rig; only one is bound ahead of its show.
+        (SceneObject Rig, Transform Body, Transform Head, Animator Animator) Make()
+        {
+            var (rig, body, head) = MakeRig();
+            body.LocalScale = new Vector3(2f, 2f, 2f);
+            head.LocalPosition = new Vector3(0f, 1f, 0f);
+            rig.SetActive(false);
+            var birth = new AnimationClip("Birth", 0.5f);
+            birth.AddCurve("Body", "scale.y", Curve.Linear(0f, 0.5f, 0.5f, 1.5f));
+            birth.AddCurve("Body/Head", "rotation.z", Curve.Linear(0f, 0f, 0.5f, 30f));
+            var walk = new AnimationClip("Walk", 1f, loop: true);
+            walk.AddCurve("Body/Head", "position.y", Curve.Linear(0f, 1f, 1f, 3f));
+            var c = Controller(("Birth", birth), ("Walk", walk));
+            c.AddParameter("Live", AnimatorParameterType.Bool);
+            c.AddTransition("Birth", "Walk", 0.2f).When("Live");
+            return (rig, body, head, AddAnimator(rig, c));
+        }
+        var lazy = Make();
+        var prepared = Make();
+
+        Assert.True(prepared.Animator.Prepare());
+        Assert.True(prepared.Animator.Prepare());
+        Assert.False(new SceneObject("bare").AddComponent<Animator>().Prepare());
+        // Bound, but a hidden animator does not play.
+        Host.RunFrames(10);
+        Assert.Equal(new Vector3(2f, 2f, 2f), prepared.Body.LocalScale);
+        Assert.Equal("Birth", prepared.Animator.GetCurrentStateInfo().Name);
+
+        lazy.Rig.SetActive(true);
+        prepared.Rig.SetActive(true);
+        lazy.Animator.SetBool("Live", true);
+        prepared.Animator.SetBool("Live", true);
+        for (int f = 0; f < 90; f++)
+        {
+            Host.RunFrame();
+            Assert.Equal(lazy.Body.LocalScale, prepared.Body.LocalScale);
+            Assert.Equal(lazy.Head.LocalPosition, prepared.Head.LocalPosition);
+            Assert.Equal(lazy.Head.LocalRotation, prepared.Head.LocalRotation);
+            Assert.Equal(lazy.Animator.GetCurrentStateInfo().ToString(), prepared.Animator.GetCurrentStateInfo().ToString());
+            Assert.Equal(lazy.Animator.IsInTransition, prepared.Animator.IsInTransition);
+        }
+        Assert.Equal("Walk", prepared.Animator.GetCurrentStateInfo().Name);
+        Assert.Equal(2f, prepared.Body.LocalScale.Y);
+        Assert.Empty(Warnings);
+    }
 }
