@@ -209,16 +209,35 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     internal void RefreshActive()
     {
-        var changed = new List<SceneObject>();
-        CollectActiveChanges(changed);
-        if (Runtime is null) return;
-        for (int i = 0; i < changed.Count; i++)
+        // A hook may switch other objects on or off while this walk runs, so each walk takes its own list.
+        var lists = t_ChangeLists ??= new List<List<SceneObject>>();
+        List<SceneObject> changed;
+        if (lists.Count > 0)
         {
-            var o = changed[i];
-            if (o.m_ActiveInHierarchy) Runtime.Lifecycle.ActivateObject(o);
-            else Runtime.Lifecycle.DeactivateObject(o);
+            changed = lists[^1];
+            lists.RemoveAt(lists.Count - 1);
+        }
+        else changed = new List<SceneObject>();
+        try
+        {
+            CollectActiveChanges(changed);
+            if (Runtime is null) return;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                if (o.m_ActiveInHierarchy) Runtime.Lifecycle.ActivateObject(o);
+                else Runtime.Lifecycle.DeactivateObject(o);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            lists.Add(changed);
         }
     }
+
+    // Lists of changed objects kept between walks, so switching objects on and off allocates nothing once warm.
+    [ThreadStatic] static List<List<SceneObject>>? t_ChangeLists;
 
     void CollectActiveChanges(List<SceneObject> changed)
     {
