@@ -52,6 +52,12 @@ public sealed class AudioController : Component, IAudioSetting
         }
     }
 
+    /// <summary>
+    /// Sources a level makes ready as it loads: the music's and the most effects heard at once in a level
+    /// (five, with eleven slimes eating and biting), so play never has to make one.
+    /// </summary>
+    public const int PreparedSources = 6;
+
     protected override void Awake()
     {
         if (_instance is null || _instance.IsDestroyed || _instance.Runtime != Runtime) _instance = this;
@@ -62,6 +68,24 @@ public sealed class AudioController : Component, IAudioSetting
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+    }
+
+    /// <summary>
+    /// Fills the pool up to <paramref name="count"/> sources (handed out or ready), each switched on and off once,
+    /// and sizes the lists that track them, so that many sounds at once take sources without making any.
+    /// </summary>
+    public void PrepareSources(int count)
+    {
+        if (pool is null) return;
+        int missing = count - pool.activeSet.Count - pool.inactiveStack.Count;
+        if (missing <= 0) return;
+        // The ready ones are taken first, then new ones made, until the pool holds the count.
+        int take = count - pool.activeSet.Count;
+        var made = new List<SceneObject>(take);
+        while (made.Count < take && pool.Gen() is { } obj) made.Add(obj);
+        for (int i = 0; i < made.Count; i++) pool.Recycle(made[i]);
+        activeList.EnsureCapacity(count);
+        m_Finished.EnsureCapacity(count);
     }
 
     static SceneObject LoadSourceTemplate()
