@@ -47,6 +47,8 @@ public class MBattleSceneController : BattleSceneController
                 data = GetBattleData(m_MGameUser, controller.level, 0, config);
             }
             controller.InitBattle(data, controller.myPlayerId, config);
+            // The sound sources the slimes' eating and biting take at once, made now rather than in play.
+            AudioController.instance?.PrepareSources(AudioController.PreparedSources);
             ShowBattleUI();
         }
         catch (Exception e)

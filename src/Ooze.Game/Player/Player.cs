@@ -172,8 +172,6 @@ public partial class Player : RoleEntity, ILabelledRole
             var animators = model.GetComponentsInChildren<Ooze.Engine.Animation.Animator>(true);
             for (int k = 0; k < animators.Count; k++) animators[k].Prepare();
         }
-        // Likewise the sound sources the slimes' eating and biting take at once.
-        AudioController.instance?.PrepareSources(AudioController.PreparedSources);
     }
 
     protected override void Start()
