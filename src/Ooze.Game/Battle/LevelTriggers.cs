@@ -15,7 +15,7 @@ public class WinChecker : Component
     {
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || player.achieved || player.dead) return;
-        if (player.playerId != player.battleController?.MPlayerId) return;
+        if (!player.isHuman) return;
         EngineLog.Info("player achieved!");
         player.mBattleController?.Win();
         onWin?.Invoke();

@@ -45,7 +45,7 @@ public class Room : Component
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || !ShowsHeavyForm(player)) return;
         // Only the human player's slime breaks through: a rival's would win the level for it.
-        if (player.playerId != player.battleController?.MPlayerId) return;
+        if (!player.isHuman) return;
         m_Dead = true;
         player.FocusTo(Transform.Position, false);
         player.roleAnim?.SetAnimatorTrigger("Attack");

@@ -109,7 +109,7 @@ public class ActionStateObsord : ProgressAction
         for (int i = 0; i < own.Count; i++) own[i].isTrigger = true;
         own.Clear();
         // A higher form than the slime's own gets the camera's short zoom; only the human player's absorbs move its camera.
-        if ((int)p.curType < (int)item.type && p.mBattleController is { } bc && p.playerId == bc.MPlayerId) bc.battleCam?.ShowFocusCamAnim();
+        if ((int)p.curType < (int)item.type && p.isHuman) p.mBattleController?.battleCam?.ShowFocusCamAnim();
 
         if (SwallowWay(p.curType, item.type)) Swallow(p, item);
         else Morph(p, item);

@@ -144,7 +144,8 @@ public partial class Player : RoleEntity, ILabelledRole
 
     public Transform? LabelTransform => valueText?.Transform;
 
-    bool isHuman => battleController is { } bc && m_PlayerId == bc.MPlayerId;
+    /// <summary>The level's own slime (the one the joystick steers), not a rival.</summary>
+    public bool isHuman => battleController is { } bc && m_PlayerId == bc.MPlayerId;
 
     bool gameStarted => battleController?.GameStarted ?? false;
 

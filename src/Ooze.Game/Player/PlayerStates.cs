@@ -179,7 +179,7 @@ public class ActionStatePlayerDie : ActionStateDie
         base.OnEnter(preState);
         if (role is not Player p) return;
         var controller = p.mBattleController;
-        if (controller is not null && p.playerId == controller.MPlayerId) controller.fail = true;
+        if (controller is not null && p.isHuman) controller.fail = true;
         p.Kinematic();
         p.valueText?.SceneObject.SetActive(false);
         p.LeaveLevelAfterDeath();
