@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Physics;
 using Ooze.Game.Battle;
 using Ooze.Game.Player;
+using Ooze.Game.Tests.Player;
 
 namespace Ooze.Game.Tests.Levels;
 
@@ -21,7 +22,7 @@ public sealed class LevelTests
     [InlineData(4, Rule.Boss)]
     public void The_level_loads_with_its_slime_items_food_route_and_win_rule(int level, Rule rule)
     {
-        using var kit = new LevelsKit(level);
+        using var kit = new LevelKit(level, waitOutOpeningShot: false);
         var battle = kit.Battle;
         Assert.False(string.IsNullOrEmpty(battle.title));
         Assert.Equal(1, kit.Player.playerId);
@@ -95,7 +96,7 @@ public sealed class LevelTests
     [InlineData(ChangeType.Dragon, true)]
     public void Level2_the_end_wall_breaks_and_wins_only_for_a_heavy_form(ChangeType form, bool breaks)
     {
-        using var kit = new LevelsKit(2);
+        using var kit = new LevelKit(2, waitOutOpeningShot: false);
         var room = kit.Battle.room!;
         var wallZ = room.Transform.Position.Z;
         kit.StartAt(new Vector3(0, 0, wallZ - 6));
@@ -129,7 +130,7 @@ public sealed class LevelTests
     [Fact]
     public void Level3_reaching_the_finish_arch_on_the_hill_wins()
     {
-        using var kit = new LevelsKit(3);
+        using var kit = new LevelKit(3, waitOutOpeningShot: false);
         var goal = SceneObject.FindObjectOfType<WinChecker>()!;
         var at = goal.Transform.Position;
         // Just below the top of the ramp, facing the arch.
@@ -148,7 +149,7 @@ public sealed class LevelTests
     [InlineData(-1f, false)]
     public void Level4_absorbing_the_boss_wins_and_a_weaker_slime_is_bitten(float powerOverBoss, bool wins)
     {
-        using var kit = new LevelsKit(4);
+        using var kit = new LevelKit(4, waitOutOpeningShot: false);
         var boss = kit.Battle.boss!;
         var at = boss.Transform.Position;
         // In the courtyard, clear of the other items, at the given power.
@@ -173,7 +174,7 @@ public sealed class LevelTests
     [InlineData(4)]
     public void A_pilot_that_eats_only_what_it_can_beat_grows_and_wins(int level)
     {
-        using var kit = new LevelsKit(level);
+        using var kit = new LevelKit(level, waitOutOpeningShot: false);
         var battle = kit.Battle;
         Func<Vector3> goal = battle.room is { } room ? () => room.Transform.Position
             : battle.boss is { } boss ? () => boss.Transform.Position

@@ -13,9 +13,9 @@ namespace Ooze.Game.Tests.Player;
 using Player = Ooze.Game.Player.Player;
 
 /// <summary>
-/// The real Level1 scene in a headless run, opened on its own (no root object), with the slime, its controllers
-/// and the HUD found, and helpers to steer by dragging the mouse over the joystick's touch area (the first drag
-/// starts the level and steers at once).
+/// A real level scene ("Level{n}", Level1 unless told) in a headless run, opened on its own (no root object), with
+/// the slime, its controllers and the HUD found, and helpers to steer by dragging the mouse over the joystick's
+/// touch area (the first drag starts the level and steers at once) or through the level controller.
 /// </summary>
 sealed class LevelKit : IDisposable
 {
@@ -29,9 +29,11 @@ sealed class LevelKit : IDisposable
     public readonly Player Player;
     public readonly MBattleMainUI Hud;
 
-    public LevelKit(bool waitOutOpeningShot = true)
+    public LevelKit(bool waitOutOpeningShot = true) : this(1, waitOutOpeningShot) { }
+
+    public LevelKit(int level, bool waitOutOpeningShot = true)
     {
-        SceneManager.LoadScene("Level1");
+        SceneManager.LoadScene("Level" + level);
         Host.RunFrame();
         Host.RunFrame();
         Scene = Find<MBattleSceneController>();
@@ -75,6 +77,26 @@ sealed class LevelKit : IDisposable
     {
         Player.Transform.Position = at;
         Host.RunFrames(2);
+    }
+
+    /// <summary>Starts play and puts the slime at a point (its body follows at the next physics step).</summary>
+    public void StartAt(Vector3 at)
+    {
+        if (!Battle.GameStarted) Battle.GameStart();
+        PlaceSlime(at);
+    }
+
+    /// <summary>Holds the stick toward a ground direction (x right, y forward) until the condition holds or the time runs out.</summary>
+    public bool SteerUntil(Vector2 dir, Func<bool> condition, float seconds)
+    {
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Battle.OptPlayerMove(dir);
+            Host.RunFrame();
+        }
+        return condition();
     }
 
     public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60f));

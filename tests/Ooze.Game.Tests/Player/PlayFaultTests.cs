@@ -16,7 +16,7 @@ public sealed class PlayFaultTests
     [InlineData(4)]
     public void Every_items_touch_trigger_encloses_its_solid_body(int level)
     {
-        using var kit = new LevelsKit(level);
+        using var kit = new LevelKit(level, waitOutOpeningShot: false);
         var loose = new List<string>();
         foreach (var item in kit.Battle.items)
         {
