@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Ooze.Game.Fsm;
+using Ooze.Gameplay.Fsm;
 
 namespace Ooze.Bench;
 

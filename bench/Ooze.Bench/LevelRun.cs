@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Game.Battle;
+using Ooze.Gameplay.Battle;
 
 namespace Ooze.Bench;
 

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Physics;
+using Ooze.Engine.Dynamics;
 using Ooze.Engine.Scenes;
-using Ooze.Game.Ai;
-using Ooze.Game.Battle;
-using Ooze.Game.Player;
-using Ooze.Game.Services;
-using Ooze.Game.UI.Battle;
+using Ooze.Gameplay.Ai;
+using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Resources;
+using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Bench;
 
-using Player = Ooze.Game.Player.Player;
 
 /// <summary>
 /// Level 1 at stress size, played like a game: its controllers, HUD and slime, a wide ground, a thousand

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Physics;
+using Ooze.Engine.Dynamics;
 
 namespace Ooze.Bench;
 

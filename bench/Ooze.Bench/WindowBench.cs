@@ -1,14 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ooze.Desktop;
-using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
-using Camera = Ooze.Engine.Rendering.Camera;
 using Ooze.Engine.Scenes;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using Camera = Ooze.Engine.Rendering.Camera;
 using Mesh = Ooze.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
 
 namespace Ooze.Bench;
 

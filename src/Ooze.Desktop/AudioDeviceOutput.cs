@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Ooze.Engine.Audio;
+using Ooze.Engine.Sound;
 using Raylib_cs;
 
 namespace Ooze.Desktop;

@@ -1,5 +1,5 @@
-using Ooze.Engine.Audio;
 using Ooze.Engine.Core;
+using Ooze.Engine.Sound;
 using Raylib_cs;
 
 namespace Ooze.Desktop;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Input;
+using Ooze.Engine.UserInput;
 using Raylib_cs;
 
 namespace Ooze.Desktop;

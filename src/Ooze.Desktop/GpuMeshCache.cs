@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Rendering;
-using RlMesh = Raylib_cs.Mesh;
-using Mesh = Ooze.Engine.Rendering.Mesh;
 using Raylib_cs;
+using Mesh = Ooze.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Ooze.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Raylib_cs;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ooze.Engine.Input;
+using Ooze.Engine.UserInput;
 using Raylib_cs;
 
 namespace Ooze.Desktop;
@@ -17,9 +17,9 @@ internal sealed class WindowInput : IInputSource
         state.MousePosition = new Vector2(m.X - View.X, m.Y - View.Y);
         state.MouseInsideView = state.MousePosition.X >= 0 && state.MousePosition.Y >= 0
             && state.MousePosition.X < View.Width && state.MousePosition.Y < View.Height;
-        state.MouseButtons[(int)Engine.Input.MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        state.MouseButtons[(int)Engine.Input.MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        state.MouseButtons[(int)Engine.Input.MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        state.MouseButtons[(int)Engine.UserInput.MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        state.MouseButtons[(int)Engine.UserInput.MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        state.MouseButtons[(int)Engine.UserInput.MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk);
     }

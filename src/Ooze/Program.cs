@@ -2,7 +2,7 @@ using Ooze;
 using Ooze.Desktop;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Game.Core;
+using Ooze.Gameplay.Boot;
 
 CommandLine cl;
 try

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Ooze.Engine.Assets;
 
 namespace Ooze.Engine.Animation;
 

@@ -54,7 +54,7 @@ public sealed partial class ContentLibrary : IAssetProvider
 
     static Func<string, int> FindLayerTable()
     {
-        var table = typeof(ContentLibrary).Assembly.GetType("Ooze.Engine.Physics.LayerMask");
+        var table = typeof(ContentLibrary).Assembly.GetType("Ooze.Engine.Dynamics.LayerMask");
         var method = table?.GetMethod("NameToLayer", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
         if (method is not null && method.ReturnType == typeof(int)) return method.CreateDelegate<Func<string, int>>();
         return static name => name == "Default" ? 0 : -1;

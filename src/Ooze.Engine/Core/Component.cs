@@ -1,5 +1,5 @@
 using System.Collections;
-using Ooze.Engine.Physics;
+using Ooze.Engine.Dynamics;
 
 namespace Ooze.Engine.Core;
 

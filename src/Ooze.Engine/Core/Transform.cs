@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ooze.Engine.Mathematics;
 
 namespace Ooze.Engine.Core;
 

@@ -1,5 +1,5 @@
 using Ooze.Engine.Core;
-using Ooze.Engine.Input;
+using Ooze.Engine.UserInput;
 
 namespace Ooze.Engine.Hosting;
 

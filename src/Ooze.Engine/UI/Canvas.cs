@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ooze.Engine.Core;
 
 namespace Ooze.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Input;
+using Ooze.Engine.UserInput;
 
 namespace Ooze.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Ooze.Engine.Core;
-using Ooze.Engine.Input;
+using Ooze.Engine.UserInput;
 
 namespace Ooze.Engine.UI;
 

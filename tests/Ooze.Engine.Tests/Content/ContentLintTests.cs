@@ -14,7 +14,7 @@ public sealed class ContentLintTests
     public void Every_content_file_loads_without_a_fault()
     {
         // The game's components must be known, as they are when the game runs.
-        _ = typeof(Ooze.Game.Core.GameBoot).Assembly;
+        _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
         var contentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content");
         using var host = new HeadlessHost(new EngineOptions { ContentRoot = contentRoot });
         var library = host.Runtime.GetService<ContentLibrary>();

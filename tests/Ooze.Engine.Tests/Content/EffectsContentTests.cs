@@ -2,8 +2,8 @@ using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
+using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Physics;
 using Ooze.Engine.Rendering;
 
 namespace Ooze.Engine.Tests.Content;
@@ -27,7 +27,7 @@ public sealed class EffectsContentTests
         public ContentRun()
         {
             // The game's components must be known, as they are when the game runs.
-            _ = typeof(Ooze.Game.Core.GameBoot).Assembly;
+            _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
             Host = new HeadlessHost(new EngineOptions { ContentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content"), Seed = 5 });
             Library = Host.Runtime.GetService<ContentLibrary>();
         }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
+using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Physics;
 using Ooze.Engine.Rendering;
 
 namespace Ooze.Engine.Tests.Content;
@@ -48,7 +48,7 @@ public sealed class FormModelsTests
 
     static HeadlessHost Host()
     {
-        _ = typeof(Ooze.Game.Core.GameBoot).Assembly;
+        _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
         return new HeadlessHost(new EngineOptions { ContentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content") });
     }
 

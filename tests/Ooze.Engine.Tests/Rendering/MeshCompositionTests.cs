@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
 

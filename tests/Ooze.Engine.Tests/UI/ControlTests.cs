@@ -193,16 +193,16 @@ public sealed class ControlTests : UiFixture
 
     void ScrollOnce(float notches)
     {
-        Host.Runtime.GetSystem<Ooze.Engine.Input.InputSystem>().Source = new WheelOnce(Host.Input, notches);
+        Host.Runtime.GetSystem<Ooze.Engine.UserInput.InputSystem>().Source = new WheelOnce(Host.Input, notches);
         Host.RunFrame();
-        Host.Runtime.GetSystem<Ooze.Engine.Input.InputSystem>().Source = Host.Input;
+        Host.Runtime.GetSystem<Ooze.Engine.UserInput.InputSystem>().Source = Host.Input;
         Host.RunFrames(2);
     }
 
     /// <summary>Adds one frame of wheel movement to the scripted pointer.</summary>
-    sealed class WheelOnce(Ooze.Engine.Input.ScriptedInput inner, float notches) : Ooze.Engine.Input.IInputSource
+    sealed class WheelOnce(Ooze.Engine.UserInput.ScriptedInput inner, float notches) : Ooze.Engine.UserInput.IInputSource
     {
-        public void Read(Ooze.Engine.Input.InputSnapshot state)
+        public void Read(Ooze.Engine.UserInput.InputSnapshot state)
         {
             inner.Read(state);
             state.ScrollDelta = notches;

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Ooze.Engine.Core;
+
+namespace Ooze.Engine.Dynamics;
+
+/// <summary>
+/// Base of the collision shapes. A collider is a shape of the nearest enabled <see cref="Rigidbody"/> on its own
+/// object or an ancestor; with none it is static. Sizes are in the object's local units and follow the transform's
+/// lossy scale; changing a field or the scale at run time takes effect at the next physics step. A trigger reports
+/// overlaps (OnTriggerEnter/Stay/Exit) and never pushes.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool isTrigger;
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 center;
+
+    // ---- physics-system state; none of it is editor-set or copied by instantiation ----
+    internal PhysicsSystem? System;
+    internal ColliderShape? Shape;
+    internal Rigidbody? Owner;
+    internal Jitter2.Dynamics.RigidBody? Body;     // the owner's body, or this collider's own static body
+    internal bool InWorld;
+    internal int Serial;
+    internal int SeenVersion = int.MinValue;
+    internal Vector3 LossyScale = Vector3.One;
+    internal Vector3 AppliedTranslation;
+    internal Quaternion AppliedRotation = Quaternion.Identity;
+    internal Vector3 AppliedCenter;
+    internal int AppliedLayer = -1;
+    internal bool AppliedTrigger;
+    internal List<Collider>? IgnoredWith;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => InWorld && System is not null ? System.OwnerOf(this) : SceneObject.GetComponentInParent<Rigidbody>();
+
+    protected internal override void OnEnable()
+    {
+        System = PhysicsSystem.Of(Runtime);
+        System?.AddCollider(this);
+    }
+
+    protected internal override void OnDisable() => System?.RemoveCollider(this);
+
+    // ---- shape geometry, implemented per kind ----
+
+    /// <summary>A new Jitter shape for the current values and <see cref="LossyScale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape();
+
+    /// <summary>Brings the Jitter shape up to the current values and scale; true when it changed.</summary>
+    internal abstract bool UpdateShape(RigidBodyShape shape);
+
+    /// <summary>Turns the Jitter shape's own axis onto the collider's (capsules lie along X, Y or Z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    // Jitter rejects empty shapes; a zero scale still gets a sliver.
+    internal const float MinExtent = 1e-4f;
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

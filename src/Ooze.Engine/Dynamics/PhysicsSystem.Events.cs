@@ -1,0 +1,317 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ooze.Engine.Core;
+
+namespace Ooze.Engine.Dynamics;
+
+// Trigger and collision events: found after each step, compared with the last step, raised once all are found.
+public sealed partial class PhysicsSystem
+{
+    enum EventKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+    readonly record struct Pair(Collider A, Collider B, long Key, int ContactStart, int ContactCount);
+
+    struct PendingEvent
+    {
+        public EventKind Kind;
+        public Collider A, B;
+        public int ContactStart, ContactCount;
+        public Vector3 VelocityA, VelocityB;
+    }
+
+    int m_Step;
+    // Pairs touching as of the last step; trigger keys with the step each was last seen in. Collision pairs are kept
+    // sorted by key, so the last step's are matched against this step's by walking both lists.
+    List<Pair> m_TriggerPairs = new(), m_TriggerNext = new();
+    List<Pair> m_CollisionPairs = new(), m_CollisionNext = new();
+    readonly Dictionary<long, int> m_TriggerSeen = new();
+    long[] m_SortKeys = new long[64];
+    // Contact normals are stored pointing from A toward B.
+    readonly List<ContactPoint> m_ContactBuffer = new();
+    readonly List<PendingEvent> m_Events = new();
+    readonly List<Component> m_Receivers = new();
+    readonly List<Collision> m_CollisionPool = new();
+    int m_CollisionPoolUsed;
+    readonly List<IDynamicTreeProxy> m_Candidates = new();
+
+    /// <summary>Order-free key of a pair, from registration serials (repeatable for the same sequence of inputs).</summary>
+    static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Serial, b.Serial), hi = Math.Max(a.Serial, b.Serial);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    // ---- triggers ----
+
+    /// <summary>
+    /// Jitter has no triggers: each trigger asks the broad phase what its box touches, then tests the shapes exactly.
+    /// A pair counts when at least one side has a Rigidbody (so two static triggers, or a static trigger and a wall,
+    /// never report) and the layer matrix lets the two collide. A static trigger can only meet colliders on bodies,
+    /// so those ask for it from their side: a level of a thousand still trigger zones costs a query per moving
+    /// collider, not one per zone.
+    /// </summary>
+    void DetectTriggers()
+    {
+        // Left over only if an earlier step failed half-way; those events are stale now.
+        m_Events.Clear();
+        m_TriggerNext.Clear();
+        var tree = m_World!.DynamicTree;
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var c = m_Colliders[i];
+            if (c.Body is null || c.Owner is null) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            m_Candidates.Clear();
+            tree.Query(m_Candidates, in box);
+            for (int k = 0; k < m_Candidates.Count; k++)
+            {
+                if (m_Candidates[k] is not ColliderShape s) continue;
+                var o = s.Collider;
+                if (o == c || o.Body is null || o.Body == c.Body) continue;
+                if (c.isTrigger) TryTriggerPair(c, o);
+                else if (o.isTrigger && o.Owner is null) TryTriggerPair(o, c);
+            }
+        }
+        for (int i = 0; i < m_TriggerPairs.Count; i++)
+        {
+            var p = m_TriggerPairs[i];
+            if (m_TriggerSeen[p.Key] == m_Step) continue;
+            m_TriggerSeen.Remove(p.Key);
+            AddEvent(EventKind.TriggerExit, p.A, p.B, 0, 0, default, default);
+        }
+        (m_TriggerPairs, m_TriggerNext) = (m_TriggerNext, m_TriggerPairs);
+    }
+
+    // The trigger t against another collider o: seen this step, or entered, or still inside.
+    void TryTriggerPair(Collider t, Collider o)
+    {
+        if (!PairCollides(t, o)) return;
+        long key = PairKey(t, o);
+        bool known = m_TriggerSeen.TryGetValue(key, out int seen);
+        if (known && seen == m_Step) return;
+        if (!Overlaps(t.Shape!, o.Shape!)) return;
+        m_TriggerSeen[key] = m_Step;
+        m_TriggerNext.Add(new Pair(t, o, key, 0, 0));
+        AddEvent(known ? EventKind.TriggerStay : EventKind.TriggerEnter, t, o, 0, 0, default, default);
+    }
+
+    static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
+    }
+
+    // ---- collisions ----
+
+    /// <summary>
+    /// Reads Jitter's contacts. Jitter only makes contacts where a dynamic body takes part, so kinematic-static and
+    /// kinematic-kinematic pairs never report; triggers and switched-off layer pairs are filtered out before that.
+    /// </summary>
+    void DetectCollisions()
+    {
+        m_CollisionNext.Clear();
+        m_ContactBuffer.Clear();
+        var contacts = m_World!.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!m_ShapesById.TryGetValue(cd.Key.Key1, out var sa) || !m_ShapesById.TryGetValue(cd.Key.Key2, out var sb)) continue;
+            var a = sa.Collider;
+            var b = sb.Collider;
+            if (a.Body is null || b.Body is null) continue;
+            int start = m_ContactBuffer.Count;
+            JVector p1 = cd.Body1.Data.Position, p2 = cd.Body2.Data.Position;
+            // Points and the normal are stored from the arbiter's first body; flip them if that is not A's.
+            bool flip = !cd.Body1.Equals(a.Body.Handle);
+            AddContact(ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, p1, p2, flip);
+            AddContact(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, p1, p2, flip);
+            AddContact(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, p1, p2, flip);
+            AddContact(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, p1, p2, flip);
+            m_CollisionNext.Add(new Pair(a, b, PairKey(a, b), start, m_ContactBuffer.Count - start));
+        }
+        SortByKey(m_CollisionNext);
+        var last = m_CollisionPairs;
+        int j = 0;
+        for (int i = 0; i < m_CollisionNext.Count; i++)
+        {
+            var p = m_CollisionNext[i];
+            while (j < last.Count && last[j].Key < p.Key) j++;
+            if (j < last.Count && last[j].Key == p.Key)
+                AddEvent(EventKind.CollisionStay, p.A, p.B, p.ContactStart, p.ContactCount, VelocityOf(p.A), VelocityOf(p.B));
+            else
+                AddEvent(EventKind.CollisionEnter, p.A, p.B, p.ContactStart, p.ContactCount, PreStepVelocityOf(p.A), PreStepVelocityOf(p.B));
+        }
+        j = 0;
+        for (int i = 0; i < last.Count; i++)
+        {
+            var p = last[i];
+            while (j < m_CollisionNext.Count && m_CollisionNext[j].Key < p.Key) j++;
+            if (j < m_CollisionNext.Count && m_CollisionNext[j].Key == p.Key) continue;
+            AddEvent(EventKind.CollisionExit, p.A, p.B, 0, 0, VelocityOf(p.A), VelocityOf(p.B));
+        }
+        (m_CollisionPairs, m_CollisionNext) = (m_CollisionNext, m_CollisionPairs);
+    }
+
+    /// <summary>
+    /// Jitter's contact order follows its hash sets; sorting by the (unique) pair keys makes events come in the same
+    /// order on every run. Sorted on a copy of the keys, which compares longs directly instead of through a delegate.
+    /// </summary>
+    void SortByKey(List<Pair> pairs)
+    {
+        int n = pairs.Count;
+        if (m_SortKeys.Length < n) m_SortKeys = new long[Math.Max(n, m_SortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(pairs);
+        var keys = m_SortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = items[i].Key;
+        keys.Sort(items);
+    }
+
+    void AddContact(ref ContactData.Contact contact, uint used, JVector body1, JVector body2, bool flip)
+    {
+        if (used == 0) return;
+        Vector3 onA = body1 + contact.RelativePosition1;
+        Vector3 onB = body2 + contact.RelativePosition2;
+        Vector3 n = contact.Normal;
+        if (flip) { (onA, onB) = (onB, onA); n = -n; }
+        m_ContactBuffer.Add(new ContactPoint((onA + onB) * 0.5f, n, Vector3.Dot(onB - onA, n)));
+    }
+
+    static Vector3 VelocityOf(Collider c) => c.Owner?.Body is { } b ? b.Velocity : Vector3.Zero;
+    static Vector3 PreStepVelocityOf(Collider c) => c.Owner is { } o ? o.PreStepVelocity : Vector3.Zero;
+
+    void AddEvent(EventKind kind, Collider a, Collider b, int start, int count, Vector3 va, Vector3 vb) =>
+        m_Events.Add(new PendingEvent { Kind = kind, A = a, B = b, ContactStart = start, ContactCount = count, VelocityA = va, VelocityB = vb });
+
+    /// <summary>Quietly forgets a collider's pairs: a disabled or destroyed collider raises no exit.</summary>
+    void ForgetPairs(Collider c)
+    {
+        Forget(c, m_TriggerPairs, m_TriggerSeen);
+        Forget(c, m_CollisionPairs, null);
+    }
+
+    // Removal keeps the order, so the collision pairs stay sorted.
+    static void Forget(Collider c, List<Pair> pairs, Dictionary<long, int>? seen)
+    {
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            if (pairs[i].A != c && pairs[i].B != c) continue;
+            seen?.Remove(pairs[i].Key);
+            pairs.RemoveAt(i);
+        }
+    }
+
+    void ClearPairs()
+    {
+        m_TriggerPairs.Clear();
+        m_CollisionPairs.Clear();
+        m_TriggerSeen.Clear();
+        m_Events.Clear();
+    }
+
+    // ---- raising the hooks ----
+
+    /// <summary>
+    /// Trigger events first, then collisions; enters and stays in the order found, then exits. Each side gets the
+    /// other collider, on its own object and, when it sits on a child, on its body's object too. A side that left
+    /// the world (disabled or destroyed at once by an earlier hook) is skipped; so is an event whose pair was
+    /// already broken before it came up.
+    /// </summary>
+    void DispatchEvents()
+    {
+        m_CollisionPoolUsed = 0;
+        for (int i = 0; i < m_Events.Count; i++)
+        {
+            var e = m_Events[i];
+            if (!e.A.InWorld || !e.B.InWorld) continue;
+            Raise(e, e.A, e.B, -1f, e.VelocityA, e.VelocityB);
+            if (e.B.InWorld) Raise(e, e.B, e.A, 1f, e.VelocityB, e.VelocityA);
+        }
+        m_Events.Clear();
+    }
+
+    static readonly string[] s_EventNames = BuildEventNames();
+
+    static string[] BuildEventNames()
+    {
+        var kinds = Enum.GetValues<EventKind>();
+        var names = new string[kinds.Length == 0 ? 0 : (int)kinds[^1] + 1];
+        foreach (var k in kinds) names[(int)k] = "On" + k;
+        return names;
+    }
+
+    void Raise(in PendingEvent e, Collider self, Collider other, float normalSign, Vector3 selfVelocity, Vector3 otherVelocity)
+    {
+        int start = m_Receivers.Count;
+        CollectReceivers(self.SceneObject);
+        var owner = self.Owner;
+        if (owner is not null && owner.SceneObject != self.SceneObject) CollectReceivers(owner.SceneObject);
+        int end = m_Receivers.Count;
+        if (end == start) return;
+
+        Collision? collision = null;
+        if (e.Kind >= EventKind.CollisionEnter)
+        {
+            collision = RentCollision();
+            collision.Collider = other;
+            collision.ThisCollider = self;
+            collision.RelativeVelocity = otherVelocity - selfVelocity;
+            for (int k = 0; k < e.ContactCount; k++)
+            {
+                var cp = m_ContactBuffer[e.ContactStart + k];
+                collision.Contacts.Add(new ContactPoint(cp.Point, cp.Normal * normalSign, cp.Separation));
+            }
+        }
+
+        for (int i = start; i < end; i++)
+        {
+            var r = m_Receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var probe = AllocationProbe.Current;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter: r.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: r.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: r.OnTriggerExit(other); break;
+                    case EventKind.CollisionEnter: r.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionStay: r.OnCollisionStay(collision!); break;
+                    default: r.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+            if (probe is not null) probe.Record(r.GetType(), s_EventNames[(int)e.Kind], GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        m_Receivers.RemoveRange(start, end - start);
+    }
+
+    void CollectReceivers(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c is Collider || c is Rigidbody) continue;
+            if (HookTable.For(c.GetType()).Contacts) m_Receivers.Add(c);
+        }
+    }
+
+    Collision RentCollision()
+    {
+        if (m_CollisionPoolUsed == m_CollisionPool.Count) m_CollisionPool.Add(new Collision());
+        var c = m_CollisionPool[m_CollisionPoolUsed++];
+        c.Contacts.Clear();
+        return c;
+    }
+}

@@ -1,0 +1,380 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+
+namespace Ooze.Engine.Dynamics;
+
+/// <summary>
+/// Owns the Jitter world and runs it once per fixed step: pose and shape sync in, one single-threaded deterministic
+/// Jitter step, dynamic poses out, then trigger and collision events. Colliders and bodies join from their OnEnable
+/// and leave from their OnDisable; leaving is safe at any time outside the Jitter step itself, contact hooks included.
+/// Game code talks to it through <see cref="Physics"/>. All calls on the main thread.
+/// </summary>
+[AutoSystem]
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    World? m_World;
+    readonly List<Rigidbody> m_Bodies = new();
+    readonly List<Collider> m_Colliders = new();
+    readonly List<Collider> m_Fresh = new();
+    readonly Dictionary<ulong, ColliderShape> m_ShapesById = new();
+    readonly PairFilter m_Filter;
+    bool m_OwnersDirty;
+    int m_NextSerial;
+    float m_StepDt = 0.02f;
+
+    static Runtime? s_CachedRuntime;
+    static PhysicsSystem? s_CachedSystem;
+
+    static PhysicsSystem()
+    {
+        Logger.Listener = static (level, message) => EngineLog.Write(
+            level switch { Logger.LogLevel.Error => LogLevel.Error, Logger.LogLevel.Warning => LogLevel.Warning, _ => LogLevel.Info },
+            "jitter: " + message);
+    }
+
+    public PhysicsSystem()
+    {
+        m_Filter = new PairFilter(this);
+        m_RayPre = AcceptProxy;
+        m_SweepPre = AcceptProxy;
+        m_RayPost = AcceptRayHit;
+    }
+
+    public PhysicsSettings Settings { get; private set; } = new();
+
+    /// <summary>The physics system of the current runtime, or null when it has none.</summary>
+    public static PhysicsSystem? Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt != s_CachedRuntime || s_CachedSystem is null)
+            {
+                s_CachedRuntime = rt;
+                s_CachedSystem = rt?.FindSystem<PhysicsSystem>();
+            }
+            return s_CachedSystem;
+        }
+    }
+
+    internal static PhysicsSystem? Of(Runtime? runtime) => runtime?.FindSystem<PhysicsSystem>();
+
+    public Vector3 Gravity
+    {
+        get => m_World is null ? Settings.Gravity : (Vector3)m_World.Gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentException("Gravity must be finite.", nameof(value));
+            if (m_World is not null) m_World.Gravity = value;
+        }
+    }
+
+    public int BodyCount => m_Bodies.Count;
+    public int ColliderCount => m_Colliders.Count;
+
+    public override void Initialize()
+    {
+        var options = Runtime.FindService<EngineOptions>();
+        if (options is not null)
+        {
+            try { Settings = PhysicsSettings.LoadFromContent(options.ContentRoot); }
+            catch (ContentException e) { EngineLog.Error("Physics settings: " + e.Message + " (using the defaults)"); }
+            catch (IOException e) { EngineLog.Error($"Physics settings: {PhysicsSettings.RelativePath}: {e.Message} (using the defaults)"); }
+        }
+        m_World = new World
+        {
+            // Repeatable results for a given sequence of inputs; the step runs on the calling thread.
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = Settings.Substeps,
+            SolverIterations = (Settings.SolverIterations, Settings.RelaxationIterations),
+            Gravity = Settings.Gravity,
+            BroadPhaseFilter = m_Filter,
+        };
+    }
+
+    public override void Shutdown()
+    {
+        m_World?.Dispose();
+        m_World = null;
+        foreach (var c in m_Colliders) { c.Body = null; c.Owner = null; c.InWorld = false; }
+        foreach (var b in m_Bodies) { b.Body = null; b.Colliders.Clear(); }
+        m_Colliders.Clear();
+        m_Fresh.Clear();
+        m_Bodies.Clear();
+        m_ShapesById.Clear();
+        ClearPairs();
+        if (s_CachedSystem == this) { s_CachedSystem = null; s_CachedRuntime = null; }
+    }
+
+    public override void FixedStep(float fixedDeltaTime)
+    {
+        if (m_World is null || fixedDeltaTime <= 0f) return;
+        m_StepDt = fixedDeltaTime;
+        EnsureStructure();
+        SyncColliders();
+        PrepareBodies(fixedDeltaTime);
+        m_World.Step(fixedDeltaTime, multiThread: false);
+        WriteBackBodies();
+        m_Step++;
+        DetectTriggers();
+        DetectCollisions();
+        DispatchEvents();
+    }
+
+    /// <summary>Brings static colliders, shapes and dynamic bodies moved by code up to their transforms now.</summary>
+    public void SyncTransforms()
+    {
+        if (m_World is null) return;
+        EnsureStructure();
+        SyncColliders();
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var rb = m_Bodies[i];
+            if (!rb.isKinematic) TeleportIfMoved(rb);
+        }
+    }
+
+    // ---- registration ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (m_World is null || c.InWorld) return;
+        if (c.Serial == 0) c.Serial = ++m_NextSerial;
+        c.InWorld = true;
+        m_Colliders.Add(c);
+        m_Fresh.Add(c);
+        Attach(c, FindOwner(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        c.InWorld = false;
+        if (m_World is null) return;
+        Detach(c);
+        m_Colliders.Remove(c);
+        m_Fresh.Remove(c);
+        if (c.Shape is not null) m_ShapesById.Remove(c.Shape.ShapeId);
+        // Unmatched ignore pairs would otherwise outlive the collider.
+        if (c.IgnoredWith is not null)
+        {
+            foreach (var other in c.IgnoredWith) other.IgnoredWith?.Remove(c);
+            c.IgnoredWith.Clear();
+        }
+        ForgetPairs(c);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (m_World is null || rb.Body is not null) return;
+        var body = m_World.CreateRigidBody();
+        body.Tag = rb;
+        body.Friction = Settings.Friction;
+        body.Restitution = Settings.Bounciness;
+        var t = rb.Transform;
+        rb.Com = Vector3.Zero;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.Body = body;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+        rb.SyncedVersion = t.Version;
+        rb.MassDirty = true;
+        rb.AppliedMass = float.NaN;
+        rb.AppliedDrag = float.NaN;
+        rb.AppliedDt = 0f;
+        ApplySettings(rb, m_StepDt, force: true);
+        ApplyMass(rb);
+        if (rb.PendingVelocity != Vector3.Zero && !rb.isKinematic) body.Velocity = rb.PendingVelocity;
+        if (rb.PendingAngularVelocity != Vector3.Zero && !rb.isKinematic) body.AngularVelocity = rb.PendingAngularVelocity;
+        rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
+        m_Bodies.Add(rb);
+        // Colliders below this object may belong to it now.
+        m_OwnersDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        rb.Body = null;
+        if (m_World is null) return;
+        // Keep what the body was doing, in case it comes back (disable then enable).
+        rb.PendingVelocity = body.Velocity;
+        rb.PendingAngularVelocity = body.AngularVelocity;
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Body = null;
+            c.Owner = null;
+        }
+        rb.Colliders.Clear();
+        m_World.Remove(body);
+        m_Bodies.Remove(rb);
+        m_OwnersDirty = true;
+    }
+
+    // ---- which body a collider belongs to ----
+
+    /// <summary>The nearest Rigidbody in the world on the collider's object or an ancestor.</summary>
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Re-homes colliders after bodies joined or left (lazily, once before the next step or query).</summary>
+    void EnsureStructure()
+    {
+        if (!m_OwnersDirty) return;
+        m_OwnersDirty = false;
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var c = m_Colliders[i];
+            var owner = FindOwner(c);
+            if (owner != c.Owner || c.Body is null) Rehome(c, owner);
+        }
+    }
+
+    internal Rigidbody? OwnerOf(Collider c)
+    {
+        EnsureStructure();
+        // Re-parented since the last step: answer for the new place at once.
+        if (c.Transform.Version != c.SeenVersion)
+        {
+            var owner = FindOwner(c);
+            if (owner != c.Owner || c.Body is null) Rehome(c, owner);
+        }
+        return c.Owner;
+    }
+
+    void Rehome(Collider c, Rigidbody? owner)
+    {
+        Detach(c);
+        Attach(c, owner);
+    }
+
+    void Attach(Collider c, Rigidbody? owner)
+    {
+        var t = c.Transform;
+        c.LossyScale = t.LossyScale;
+        if (c.Shape is null)
+        {
+            c.Shape = new ColliderShape(c, c.CreateShape());
+            m_ShapesById[c.Shape.ShapeId] = c.Shape;
+        }
+        else
+        {
+            c.UpdateShape(c.Shape.Inner);
+            m_ShapesById[c.Shape.ShapeId] = c.Shape;
+        }
+        c.Owner = owner;
+        PlaceShape(c, force: true);
+        if (owner is not null)
+        {
+            var body = owner.Body!;
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Add(c);
+            owner.MassDirty = true;
+            c.Body = body;
+        }
+        else
+        {
+            var body = m_World!.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            body.Friction = Settings.Friction;
+            body.Restitution = Settings.Bounciness;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Body = body;
+        }
+        c.AppliedLayer = c.SceneObject.Layer;
+        c.AppliedTrigger = c.isTrigger;
+        c.SeenVersion = t.Version;
+    }
+
+    void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body is null) return;
+        c.Body = null;
+        var owner = c.Owner;
+        c.Owner = null;
+        if (owner is not null)
+        {
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(c);
+            owner.MassDirty = true;
+        }
+        else
+        {
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            m_World!.Remove(body);
+        }
+    }
+
+    // ---- the collision matrix ----
+
+    /// <summary>True when the two colliders' layers collide and no one asked to ignore this pair.</summary>
+    internal bool PairCollides(Collider a, Collider b) =>
+        Settings.Collides(a.SceneObject.Layer, b.SceneObject.Layer) && (a.IgnoredWith is null || !a.IgnoredWith.Contains(b));
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
+    {
+        Settings.SetCollides(layerA, layerB, !ignore);
+        DropAllContacts();
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        if (ignore)
+        {
+            a.IgnoredWith ??= new List<Collider>();
+            b.IgnoredWith ??= new List<Collider>();
+            if (!a.IgnoredWith.Contains(b)) a.IgnoredWith.Add(b);
+            if (!b.IgnoredWith.Contains(a)) b.IgnoredWith.Add(a);
+        }
+        else
+        {
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+        a.Body?.ClearContactCache();
+        b.Body?.ClearContactCache();
+    }
+
+    // Jitter keeps a pair's contacts while the shapes stay close, filter or not; a rule change must drop them.
+    void DropAllContacts()
+    {
+        for (int i = 0; i < m_Bodies.Count; i++) m_Bodies[i].Body?.ClearContactCache();
+        for (int i = 0; i < m_Colliders.Count; i++)
+            if (m_Colliders[i].Owner is null) m_Colliders[i].Body?.ClearContactCache();
+    }
+
+    /// <summary>Keeps triggers and switched-off layer pairs out of Jitter's contact generation.</summary>
+    sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+            var ca = a.Collider;
+            var cb = b.Collider;
+            return !ca.isTrigger && !cb.isTrigger && system.PairCollides(ca, cb);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ooze.Engine.Core;
+
+namespace Ooze.Engine.UserInput;
+
+/// <summary>Reads the input source once at the start of each frame and keeps this frame's and last frame's state.</summary>
+[AutoSystem]
+public sealed class InputSystem : EngineSystem
+{
+    InputSnapshot m_Now = new();
+    InputSnapshot m_Before = new();
+
+    public override int Order => -1000;
+
+    /// <summary>The window, a test script, or nothing (no input at all).</summary>
+    public IInputSource? Source { get; set; }
+
+    public InputSnapshot Now => m_Now;
+
+    public override void EarlyUpdate(float deltaTime)
+    {
+        (m_Before, m_Now) = (m_Now, m_Before);
+        if (Source is null) { m_Before.CopyTo(m_Now); m_Now.Clear(); m_Now.MousePosition = m_Before.MousePosition; return; }
+        Source.Read(m_Now);
+    }
+
+    public Vector2 MousePosition => m_Now.MousePosition;
+    public Vector2 MouseDelta => m_Now.MousePosition - m_Before.MousePosition;
+    public bool GetMouseButton(MouseButton b) => m_Now.MouseButtons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => m_Now.MouseButtons[(int)b] && !m_Before.MouseButtons[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !m_Now.MouseButtons[(int)b] && m_Before.MouseButtons[(int)b];
+    public bool GetKey(Key k) => m_Now.Keys[(int)k];
+    public bool GetKeyDown(Key k) => m_Now.Keys[(int)k] && !m_Before.Keys[(int)k];
+    public bool GetKeyUp(Key k) => !m_Now.Keys[(int)k] && m_Before.Keys[(int)k];
+    public float ScrollDelta => m_Now.ScrollDelta;
+}
+
+/// <summary>Static view of the current runtime's input, for game code. The mouse is the single touch.</summary>
+public static class Input
+{
+    static InputSystem? System => Runtime.Current?.FindSystem<InputSystem>();
+
+    public static Vector2 MousePosition => System?.MousePosition ?? Vector2.Zero;
+    public static Vector2 MouseDelta => System?.MouseDelta ?? Vector2.Zero;
+    public static bool GetMouseButton(int button) => System?.GetMouseButton((MouseButton)button) ?? false;
+    public static bool GetMouseButtonDown(int button) => System?.GetMouseButtonDown((MouseButton)button) ?? false;
+    public static bool GetMouseButtonUp(int button) => System?.GetMouseButtonUp((MouseButton)button) ?? false;
+    public static bool GetKey(Key key) => System?.GetKey(key) ?? false;
+    public static bool GetKeyDown(Key key) => System?.GetKeyDown(key) ?? false;
+    public static bool GetKeyUp(Key key) => System?.GetKeyUp(key) ?? false;
+    public static int TouchCount => GetMouseButton(0) ? 1 : 0;
+}

@@ -1,8 +1,0 @@
-namespace Ooze.Game.UI.Home;
-
-/// <summary>What the level list panel tells its screen.</summary>
-public interface IMapListPanel
-{
-    void OnSelectItem(MapListItem item);
-    void OnClickGoBack();
-}

@@ -1,0 +1,20 @@
+using Ooze.Engine.Core;
+
+namespace Ooze.Gameplay.Boot;
+
+/// <summary>
+/// In the boot scene: on a cold start makes the root object and loads the level the player is on. A later
+/// visit to the boot scene finds the root object and does nothing.
+/// </summary>
+public sealed class GameLoader : Component
+{
+    protected override void Start()
+    {
+        if (Game.Instance is not null) return;
+        var game = MGame.instance;
+        if (game is null) return;
+        // A level asked for on the command line counts as picked from the level list.
+        if (Runtime?.FindService<LaunchOptions>()?.Level is int level) Game.s_CurLevel = level;
+        game.LoadCurLevelGame();
+    }
+}

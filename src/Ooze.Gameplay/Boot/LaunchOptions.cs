@@ -1,0 +1,11 @@
+namespace Ooze.Gameplay.Boot;
+
+/// <summary>What the command line asked of this run, as the game sees it.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Start this level as if it was picked from the level list; null plays on from the profile.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The rival AI steers the player's slime and presses the result screen's buttons.</summary>
+    public bool Autoplay { get; init; }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text.Json;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
+using Ooze.Gameplay.Network.Http;
+using Ooze.Gameplay.Resources;
+using Ooze.Gameplay.Utilities;
+
+namespace Ooze.Gameplay.Network;
+
+/// <summary>
+/// Where and how often the connectivity probe asks, from "Settings/network" (content/Settings/network.json):
+/// <code>{ "primaryUrl": "http://...", "fallbackUrl": "http://...", "checkPeriod": 5, "timeoutMs": 4000 }</code>
+/// Every member is optional; a missing file gives the defaults below.
+/// </summary>
+public sealed class NetworkSettings
+{
+    public const string AssetPath = "Settings/network";
+    public const string DefaultPrimaryUrl = "http://cp.cloudflare.com/generate_204";
+    public const string DefaultFallbackUrl = "http://www.msftconnecttest.com/connecttest.txt";
+    public const float DefaultCheckPeriod = 5f;
+    public const int DefaultTimeoutMs = 4000;
+
+    public string primaryUrl = DefaultPrimaryUrl;
+    public string fallbackUrl = DefaultFallbackUrl;
+    /// <summary>Seconds from one reply to the next probe.</summary>
+    public float checkPeriod = DefaultCheckPeriod;
+    /// <summary>Milliseconds a probe may take before it counts as failed.</summary>
+    public int timeoutMs = DefaultTimeoutMs;
+
+    /// <summary>The settings from content; faults in the file are logged and the defaults stand in for them.</summary>
+    public static NetworkSettings Load()
+    {
+        var asset = ResourceManager.Load<TextAsset>(AssetPath);
+        if (asset is null)
+        {
+            GameDebug.Log("network settings: no " + AssetPath + ", using the built-in endpoints");
+            return new NetworkSettings();
+        }
+        return Parse(asset.Text, AssetPath);
+    }
+
+    internal static NetworkSettings Parse(string json, string source)
+    {
+        var settings = new NetworkSettings();
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                GameDebug.LogError(source + ": the top level is not an object; using the built-in network settings");
+                return settings;
+            }
+            if (root.TryGetProperty("primaryUrl", out var v)) settings.primaryUrl = Url(v, source, "primaryUrl", DefaultPrimaryUrl);
+            if (root.TryGetProperty("fallbackUrl", out v)) settings.fallbackUrl = Url(v, source, "fallbackUrl", DefaultFallbackUrl);
+            if (root.TryGetProperty("checkPeriod", out v))
+            {
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var period) && period > 0f && float.IsFinite(period)) settings.checkPeriod = period;
+                else GameDebug.LogError(source + ": checkPeriod must be a number of seconds above 0; using " + DefaultCheckPeriod.ToString(CultureInfo.InvariantCulture));
+            }
+            if (root.TryGetProperty("timeoutMs", out v))
+            {
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var ms) && ms > 0) settings.timeoutMs = ms;
+                else GameDebug.LogError(source + ": timeoutMs must be a whole number above 0; using " + DefaultTimeoutMs.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        catch (JsonException e)
+        {
+            GameDebug.LogError(source + " does not parse (" + e.Message + "); using the built-in network settings");
+            return new NetworkSettings();
+        }
+        return settings;
+    }
+
+    static string Url(JsonElement v, string source, string name, string fallback)
+    {
+        var text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text!;
+        GameDebug.LogError(source + ": " + name + " must be an absolute http or https address; using " + fallback);
+        return fallback;
+    }
+}
+
+/// <summary>
+/// The small no-network notice of the home screen. Probes by GET every <see cref="NetworkSettings.checkPeriod"/>
+/// seconds after the last reply: the primary endpoint, and after a failure the fallback one. Only when the
+/// fallback fails too does the network count as lost: <see cref="net_disconnect"/> is set and
+/// <see cref="noNetMsg"/> is shown until a probe succeeds. The game never needs the network; this only tells.
+/// Replies come back on a worker and reach the component through <see cref="MainThreadQueue"/>.
+/// </summary>
+public sealed class NoNetCheck : Component
+{
+    /// <summary>Seconds that must pass between two probes, whatever the period.</summary>
+    public const float MinProbeGap = 2f;
+
+    /// <summary>The notice shown while the network is lost.</summary>
+    public SceneObject? noNetMsg;
+
+    /// <summary>Endpoints, period and time-out; loaded from content at creation when not set.</summary>
+    public NetworkSettings? settings;
+
+    /// <summary>The last two probes (primary, then fallback) both failed.</summary>
+    public static bool net_disconnect;
+
+    float m_LastCheckTime;
+    bool m_ToNewCheck = true;
+    bool pingFallback;
+    IHttpRequestSender? m_Sender;
+
+    /// <summary>What sends the probes: set here, else the runtime's service, else real HTTP.</summary>
+    public IHttpRequestSender Sender
+    {
+        get => m_Sender ??= Runtime?.FindService<IHttpRequestSender>() ?? HttpRequestSender.Shared;
+        set => m_Sender = value;
+    }
+
+    /// <summary>A probe may start (none is waiting for its reply).</summary>
+    public bool toNewCheck => m_ToNewCheck;
+
+    /// <summary>The next probe goes to the fallback endpoint.</summary>
+    public bool fallbackNext => pingFallback;
+
+    protected override void Awake()
+    {
+        settings ??= NetworkSettings.Load();
+        // On the main thread now, so the first reply from a worker finds the queue made.
+        MainThreadQueue.Init();
+    }
+
+    protected override void Start()
+    {
+        if (noNetMsg is not null && noNetMsg.ActiveSelf) noNetMsg.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (m_ToNewCheck && Time.RealtimeSinceStartup - m_LastCheckTime >= settings!.checkPeriod) DoCheck();
+    }
+
+    /// <summary>Starts a probe when none is out and more than <see cref="MinProbeGap"/> seconds passed since the last one.</summary>
+    public void DoCheck()
+    {
+        float now = Time.RealtimeSinceStartup;
+        if (!m_ToNewCheck || now - m_LastCheckTime <= MinProbeGap) return;
+        m_ToNewCheck = false;
+        var s = settings ??= NetworkSettings.Load();
+        bool fallback = pingFallback;
+        string url = fallback ? s.fallbackUrl : s.primaryUrl;
+        m_LastCheckTime = now;
+        try
+        {
+            Sender.Get(url, s.timeoutMs, error => MainThreadQueue.PostAction(() => OnReply(url, fallback, error)));
+        }
+        catch (Exception e)
+        {
+            OnReply(url, fallback, e.Message);
+        }
+    }
+
+    void OnReply(string url, bool wasFallback, string? error)
+    {
+        if (IsDestroyed) return;
+        m_ToNewCheck = true;
+        m_LastCheckTime = Time.RealtimeSinceStartup;
+        if (error is null)
+        {
+            net_disconnect = false;
+            SetNotice(false);
+            pingFallback = false;
+            return;
+        }
+        // A warning, not an error: no network is an expected state for a desktop game, not a fault. Once the
+        // network counts as lost, the probes that keep failing say nothing new.
+        if (net_disconnect) GameDebug.Log("network error:" + error + "  " + HostOf(url));
+        else GameDebug.LogWarning("network error:" + error + "  " + HostOf(url));
+        if (wasFallback)
+        {
+            net_disconnect = true;
+            SetNotice(true);
+        }
+        else
+        {
+            pingFallback = true;
+        }
+    }
+
+    void SetNotice(bool show)
+    {
+        if (noNetMsg is not null && !noNetMsg.IsDestroyed && noNetMsg.ActiveSelf != show) noNetMsg.SetActive(show);
+    }
+
+    static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : url;
+}

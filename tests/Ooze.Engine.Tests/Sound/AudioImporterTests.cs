@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Sound;
+
+namespace Ooze.Engine.Tests.Sound;
+
+public sealed class AudioImporterTests : IDisposable
+{
+    readonly string m_Root = Path.Combine(Path.GetTempPath(), "ooze-audio-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_Root, true); }
+        catch (IOException) { }
+    }
+
+    object Import(AssetImporter importer, string relative, string json)
+    {
+        var full = Path.Combine(m_Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, json);
+        var assetPath = relative[..relative.IndexOf('.')];
+        return importer.Import(full, assetPath, new AssetContext(m_Root, NullProvider.Instance));
+    }
+
+    const string Track = """ "tempo": 120, "bars": 1, "beatsPerBar": 4, "stepsPerBeat": 2 """;
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        // kind, file content, JSON path, part of the message
+        { "sfx", """{ "waveform": "sqare" }""", "$.waveform", "unknown waveform 'sqare'" },
+        { "sfx", """{ "decay": -0.1 }""", "$.decay", "must not be negative" },
+        { "sfx", """{ "attack": 0, "sustain": 0, "decay": 0 }""", "$.decay", "no length" },
+        { "sfx", """{ "preset": "boom" }""", "$.preset", "unknown preset 'boom'" },
+        { "sfx", """{ "volume": "loud" }""", "$.volume", "expected a number" },
+        { "sfx", """{ "frequncy": 300 }""", "$.frequncy", "unknown field" },
+        { "sfx", """{ "sustain": 0.1, """, "$", "not valid JSON" },
+        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 H5 - -" } ] }""", "$.tracks[0].pattern", "bad note name 'H5'" },
+        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": [ "C5 D5 E5 F5", "G5 ~ C#x -" ] } ] }""", "$.tracks[0].pattern[1]", "bad note name 'C#x'" },
+        { "music", $$"""{ {{Track}}, "tracks": [ { "instrument": { "release": -1 }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.release", "must not be negative" },
+        { "music", $$"""{ {{Track}}, "tracks": [ { "instrument": { "waveform": "organ" }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.waveform", "unknown waveform 'organ'" },
+        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 D5 E5" } ] }""", "$.tracks[0].pattern", "repeat evenly" },
+        { "music", $$"""{ {{Track}}, "drums": { "kick": "x-o-" } }""", "$.drums.kick", "unknown drum step 'o'" },
+        { "music", """{ "bars": 0 }""", "$.bars", "must be within 1..64" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Faults_name_the_file_and_the_json_path(string kind, string json, string path, string message)
+    {
+        AssetImporter importer = kind == "sfx" ? new SfxImporter() : new MusicImporter();
+        var file = kind == "sfx" ? "Sound/bad.sfx.json" : "Music/bad.music.json";
+
+        var e = Assert.Throws<ContentException>(() => Import(importer, file, json));
+        Assert.Equal(file, e.File);
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith(file + ": " + path + ": ", e.Message);
+    }
+
+    [Fact]
+    public void A_file_starts_from_its_preset_and_overrides_fields()
+    {
+        var clip = (AudioClip)Import(new SfxImporter(), "Sound/coin_low.sfx.json", """{ "preset": "coin", "frequency": 500, "seed": 9 }""");
+        var expected = SfxPresets.Get("coin")!;
+        expected.Frequency = 500f;
+        expected.Seed = 9;
+
+        Assert.Equal("coin_low", clip.Name);
+        Assert.Equal("Sound/coin_low", clip.Path);
+        Assert.False(clip.LoopHint);
+        Assert.Equal(SfxSynth.RenderSamples(expected), clip.Samples);
+
+        using var doc = JsonDocument.Parse("""{ "preset": "coin", "frequency": 500, "seed": 9 }""");
+        var inline = (AudioClip)new SfxImporter().ImportInline(doc.RootElement, new AssetContext(m_Root, NullProvider.Instance))!;
+        Assert.Equal(clip.Samples, inline.Samples);
+    }
+
+    [Fact]
+    public void The_ui_click_is_short_and_bright()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        var clip = (AudioClip)new SfxImporter().Import(Path.Combine(root, "Sound/UI/sound_click_ui.sfx.json"), "Sound/UI/sound_click_ui",
+            new AssetContext(root, NullProvider.Instance));
+
+        Assert.InRange(clip.Length, 0.02f, 0.1f);
+        Assert.InRange(Signal.Peak(clip.Samples), 0.2f, 0.9f);
+        Assert.InRange(Signal.Frequency(clip.Samples, clip.SampleRate, 0.0, 0.03), 1000.0, 2500.0);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.Sound;
+using Ooze.Gameplay.Resources;
+using Ooze.Gameplay.Sound;
+
+namespace Ooze.Gameplay.Tests.Core.Settings;
+
+/// <summary>A headless runtime on the repository's own content folder (the audio source template, the clips).</summary>
+static class SoundTestKit
+{
+    public static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Ooze.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("No Ooze.slnx above " + AppContext.BaseDirectory);
+    }
+
+    public static HeadlessHost Host() => new(new EngineOptions { ContentRoot = ContentRoot() });
+
+    /// <summary>A silent clip of the given length, so tests know to the frame when it ends.</summary>
+    public static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);
+
+    /// <summary>What a level scene does to start its track: stop the music, load by path, play looping at half volume.</summary>
+    public static AudioSource? PlayMusic(AudioController audio, string path)
+    {
+        audio.StopAllMusic();
+        var clip = ResourceManager.LoadAudio(path);
+        return clip is null ? null : audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+    }
+
+    public static AudioSource? PlayMusic(AudioController audio, AudioClip clip)
+    {
+        audio.StopAllMusic();
+        return audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+    }
+}

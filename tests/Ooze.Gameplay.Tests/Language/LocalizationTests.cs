@@ -1,0 +1,267 @@
+using System.Globalization;
+using System.Text.Json;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.Storage;
+using Ooze.Gameplay.Language;
+using Ooze.Gameplay.Tests.Services;
+
+namespace Ooze.Gameplay.Tests.Language;
+
+
+public sealed class LocalizationTests : IDisposable
+{
+    const string CnPath = Localization.localizationDataDir + "/CN";
+
+    /// <summary>Every key the game's screens ask for.</summary>
+    static readonly string[] s_GameKeys =
+    {
+        "prompt", "cancel", "confirm", "ad_not_ready", "coin_not_enough", "claim", "news", "level_title",
+        "setting_panel_restart_content", "start_fat", "start_human", "start_bird", "start_elephant", "start_dragon",
+        "start_snake", "start_cell",
+        "map_list_title", "map_list_level", "map_list_locked", "home_back", "growup_title", "growup_select",
+        "growup_upgrade", "no_net_tip",
+        // results screen
+        "result_win", "result_lose", "result_next", "result_skip", "result_again", "result_back", "result_revive",
+        "result_no_thanks",
+        // The battle HUD's home screen.
+        "home_start_hint", "home_tip", "home_upgrade", "home_levels",
+    };
+
+    readonly HeadlessHost m_Host = new();
+    readonly TextAssetProvider m_Provider = new();
+
+    public LocalizationTests() => m_Host.Runtime.SetService<IAssetProvider>(m_Provider);
+    public void Dispose() => m_Host.Dispose();
+
+    /// <summary>A label kind with a rich-text switch, like the UI toolkit's.</summary>
+    sealed class Label : Component
+    {
+        public string text = "";
+        public bool richText;
+        public FontAsset? font = null;
+    }
+
+    /// <summary>A label with a text property and nothing else.</summary>
+    sealed class PlainLabel : Component
+    {
+        public string text { get; set; } = "";
+    }
+
+    [Fact]
+    public void The_shipped_tables_hold_every_key_the_game_asks_for()
+    {
+        m_Provider.FromContent(CnPath, ".json");
+        using var log = new LogCapture();
+
+        var table = Localization.instance;
+        foreach (var key in s_GameKeys)
+        {
+            var text = table.GetValue(key, out bool get);
+            Assert.True(get, key);
+            Assert.False(string.IsNullOrWhiteSpace(text), key);
+        }
+        Assert.Empty(log.Errors);
+        // The formats take their number.
+        Assert.Equal("3倍领取", string.Format(CultureInfo.InvariantCulture, table.GetValue("claim"), 3));
+        Assert.Equal("第12关", string.Format(CultureInfo.InvariantCulture, table.GetValue("level_title"), 12));
+
+        // The other languages' tables carry the same keys, so switching builds never meets a missing one.
+        var cnKeys = KeysOf("CN");
+        Assert.Equal(s_GameKeys.OrderBy(k => k, StringComparer.Ordinal), cnKeys);
+        Assert.Equal(cnKeys, KeysOf("EN"));
+        Assert.Equal(cnKeys, KeysOf("TC"));
+    }
+
+    static List<string> KeysOf(string language)
+    {
+        var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
+        // The tables mark each part's block of keys with a comment line, as the game's reader allows.
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();
+    }
+
+    [Theory]
+    [InlineData(@"第一行\n第二行", "第一行\n第二行")]
+    [InlineData(@"\n\n", "\n\n")]
+    [InlineData(@"一行", "一行")]
+    [InlineData(@"C:\nope\n", "C:\nope\n")]
+    public void A_backslash_n_pair_in_a_text_is_a_line_break(string stored, string shown)
+    {
+        m_Provider.Text(CnPath, JsonSerializer.Serialize(new Dictionary<string, string> { ["k"] = stored }));
+        Assert.Equal(shown, Localization.instance.GetValue("k"));
+    }
+
+    [Fact]
+    public void A_missing_key_gives_the_invalid_text_and_logs_the_key()
+    {
+        m_Provider.Text(CnPath, """{ "prompt": "提示" }""");
+        using var log = new LogCapture();
+
+        Assert.Equal("Invalid key:nope", Localization.instance.GetValue("nope", out bool get));
+        Assert.False(get);
+        Assert.Equal("找不到语言值：nope", Assert.Single(log.Errors));
+        Assert.Equal("提示", Localization.instance.GetValue("prompt", out get));
+        Assert.True(get);
+    }
+
+    [Theory]
+    [InlineData(null, "cannot find localization data file：CN")]
+    [InlineData("{ not json", "does not parse")]
+    [InlineData("[\"a\"]", "the top level is not an object")]
+    public void A_missing_or_broken_table_logs_once_and_every_lookup_is_invalid(string? table, string expected)
+    {
+        if (table is not null) m_Provider.Text(CnPath, table);
+        using var log = new LogCapture();
+
+        var loc = Localization.instance;
+        Assert.Contains(expected, Assert.Single(log.Errors));
+        Assert.Equal(0, loc.Count);
+        Assert.Equal("Invalid key:prompt", loc.GetValue("prompt"));
+        Assert.Equal(2, log.Errors.Count);
+    }
+
+    [Fact]
+    public void A_value_that_is_not_text_is_skipped_with_an_error()
+    {
+        m_Provider.Text(CnPath, """{ "a": "甲", "n": 5 }""");
+        using var log = new LogCapture();
+
+        Assert.Equal("甲", Localization.instance.GetValue("a"));
+        Assert.Equal(1, Localization.instance.Count);
+        Assert.Contains("\"n\" is not a text", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void Setting_the_language_stores_its_name_but_lookups_stay_on_the_CN_table()
+    {
+        m_Provider.Text(CnPath, """{ "confirm": "确定" }""").Text(Localization.localizationDataDir + "/EN", """{ "confirm": "OK" }""");
+
+        Localization.language = LanguageType.EN;
+
+        Assert.Equal("EN", Prefs.GetString(Localization.LanguageType_Key));
+        Assert.Equal(LanguageType.CN, Localization.language);
+        Assert.Equal("确定", Localization.instance.GetValue("confirm"));
+        Assert.Equal(new[] { CnPath }, m_Provider.Asked.Select(a => a.Path));
+    }
+
+    [Fact]
+    public void The_table_is_loaded_once_per_runtime()
+    {
+        m_Provider.Text(CnPath, """{ "a": "甲" }""");
+        var first = Localization.instance;
+        Assert.Same(first, Localization.instance);
+
+        var next = new HeadlessHost();
+        try
+        {
+            next.Runtime.SetService<IAssetProvider>(new TextAssetProvider().Text(CnPath, """{ "a": "乙" }"""));
+            Assert.Equal("乙", Localization.instance.GetValue("a"));
+            Assert.Single(m_Provider.Asked);
+        }
+        finally
+        {
+            next.Dispose();
+            Runtime.Current = m_Host.Runtime;
+        }
+    }
+
+    [Theory]
+    [InlineData("zh-CN", LanguageType.CN)]
+    [InlineData("zh-Hans", LanguageType.CN)]
+    [InlineData("zh-SG", LanguageType.CN)]
+    [InlineData("zh", LanguageType.CN)]
+    [InlineData("zh-TW", LanguageType.TC)]
+    [InlineData("zh-HK", LanguageType.TC)]
+    [InlineData("zh-MO", LanguageType.TC)]
+    [InlineData("zh-Hant", LanguageType.TC)]
+    [InlineData("en-US", LanguageType.EN)]
+    [InlineData("ja-JP", LanguageType.EN)]
+    [InlineData("", LanguageType.EN)]
+    public void The_device_language_maps_to_a_table(string culture, LanguageType expected) =>
+        Assert.Equal(expected, Localization.LanguageOf(CultureInfo.GetCultureInfo(culture)));
+
+    // ---- LocalizationText and TextFont ----
+
+    SceneObject LabelObject(string key, params Type[] labels)
+    {
+        var obj = new SceneObject("label");
+        obj.SetActive(false);
+        foreach (var type in labels) obj.AddComponent(type);
+        obj.AddComponent<LocalizationText>().key = key;
+        return obj;
+    }
+
+    [Fact]
+    public void LocalizationText_writes_the_plain_label_each_time_it_is_enabled()
+    {
+        m_Provider.Text(CnPath, """{ "news": "通知" }""");
+        var obj = LabelObject("news", typeof(PlainLabel));
+
+        obj.SetActive(true);
+        var label = obj.GetComponent<PlainLabel>()!;
+        Assert.Equal("通知", label.text);
+
+        label.text = "changed";
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal("通知", label.text);
+    }
+
+    [Fact]
+    public void LocalizationText_prefers_the_plain_label_and_falls_back_to_the_rich_one()
+    {
+        m_Provider.Text(CnPath, """{ "news": "通知" }""");
+
+        var both = LabelObject("news", typeof(Label), typeof(Label));
+        var labels = both.GetComponents<Label>();
+        labels[0].richText = true;
+        both.SetActive(true);
+        Assert.Equal(new[] { "", "通知" }, labels.Select(l => l.text));
+
+        var richOnly = LabelObject("news", typeof(Label));
+        richOnly.GetComponent<Label>()!.richText = true;
+        richOnly.SetActive(true);
+        Assert.Equal("通知", richOnly.GetComponent<Label>()!.text);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("")]
+    public void LocalizationText_leaves_the_label_as_it_is_without_a_known_key(string key)
+    {
+        m_Provider.Text(CnPath, """{ "news": "通知" }""");
+        using var log = new LogCapture();
+        var obj = LabelObject(key, typeof(PlainLabel));
+        obj.GetComponent<PlainLabel>()!.text = "编辑器里的字";
+
+        obj.SetActive(true);
+
+        Assert.Equal("编辑器里的字", obj.GetComponent<PlainLabel>()!.text);
+        Assert.Equal(key.Length > 0 ? 1 : 0, log.Errors.Count);
+    }
+
+    [Fact]
+    public void TextFont_gives_the_label_the_language_font_when_there_is_one()
+    {
+        var font = new FontAsset { Path = "Font/CN", Name = "CN" };
+        m_Provider.Asset("Font/CN", font);
+
+        var obj = new SceneObject("label");
+        var label = obj.AddComponent<Label>();
+        var textFont = obj.AddComponent<TextFont>();
+        m_Host.RunFrame();
+
+        Assert.Same(font, label.font);
+        Assert.Same(label, textFont.text);
+
+        // No font for the language: the label keeps what it has.
+        var other = new SceneObject("other");
+        var plain = other.AddComponent<Label>();
+        m_Provider.Asset("Font/CN", new object());
+        other.AddComponent<TextFont>();
+        m_Host.RunFrame();
+        Assert.Null(plain.font);
+    }
+}
