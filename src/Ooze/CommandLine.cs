@@ -6,6 +6,7 @@ namespace Ooze;
 public sealed record CommandLine
 {
     public int? Level { get; init; }
+    public string? Scene { get; init; }
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -15,7 +16,7 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: ooze [--level N] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay] [--seed N]";
+        "usage: ooze [--level N] [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay] [--seed N]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -35,9 +36,18 @@ public sealed record CommandLine
                     throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
                 return n;
             }
+            string SceneName()
+            {
+                var v = Value();
+                // A scene is named, never given as a path: letters, digits and underscores only.
+                if (v.Length == 0 || v.Length > 64 || !v.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))
+                    throw new FormatException($"{a} needs a scene name of letters, digits and underscores, not '{v}'");
+                return v;
+            }
             c = a switch
             {
                 "--level" => c with { Level = Int(1) },
+                "--scene" => c with { Scene = SceneName() },
                 "--data-dir" => c with { DataDir = Value() },
                 "--headless" => c with { Headless = true },
                 "--frames" => c with { Frames = Int(1) },

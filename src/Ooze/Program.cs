@@ -21,7 +21,7 @@ if (cl.Help)
     return 0;
 }
 
-var launch = new LaunchOptions { Level = cl.Level, Autoplay = cl.Autoplay };
+var launch = new LaunchOptions { Level = cl.Level, Scene = cl.Scene, Autoplay = cl.Autoplay };
 var dataFolder = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
 try
 {
@@ -34,6 +34,11 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 73;
 }
 var options = new EngineOptions { Seed = cl.Seed, DataFolder = dataFolder, Headless = cl.Headless };
+if (cl.Scene is { } sceneName && !File.Exists(Path.Combine(options.ContentRoot, "Scenes", sceneName + ".scene.json")))
+{
+    Console.Error.WriteLine($"ooze: --scene: there is no scene named '{sceneName}' in {Path.Combine(options.ContentRoot, "Scenes")}");
+    return 64;
+}
 
 if (cl.Headless)
 {

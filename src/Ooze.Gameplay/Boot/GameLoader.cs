@@ -14,7 +14,9 @@ public sealed class GameLoader : Component
         var game = MGame.instance;
         if (game is null) return;
         // A level asked for on the command line counts as picked from the level list.
-        if (Runtime?.FindService<LaunchOptions>()?.Level is int level) Game.s_CurLevel = level;
-        game.LoadCurLevelGame();
+        var launch = Runtime?.FindService<LaunchOptions>();
+        if (launch?.Level is int level) Game.s_CurLevel = level;
+        if (launch?.Scene is { } scene) LoadingSceneController.LoadScene(scene);
+        else game.LoadCurLevelGame();
     }
 }
