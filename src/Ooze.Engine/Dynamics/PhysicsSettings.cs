@@ -6,13 +6,13 @@ namespace Ooze.Engine.Dynamics;
 
 /// <summary>
 /// The project's physics settings: gravity, solver quality, layer names and which layer pairs collide. Read from
-/// content/ProjectSettings/physics.json when present (format in docs/engine-physics.md); otherwise the built-in
+/// content/Settings/physics.json when present (format in docs/engine-physics.md); otherwise the built-in
 /// layer names with every pair colliding.
 /// </summary>
 public sealed class PhysicsSettings
 {
     public const int LayerCount = 32;
-    public const string RelativePath = "ProjectSettings/physics.json";
+    public const string RelativePath = "Settings/physics.json";
 
     // Built-in layers first (0..7 are reserved for the engine), then the game's own from 8 up.
     static readonly (string Name, int Layer)[] s_DefaultLayers =
@@ -90,7 +90,7 @@ public sealed class PhysicsSettings
     /// <summary>Reads the settings file under the content root; the defaults when there is none.</summary>
     public static PhysicsSettings LoadFromContent(string contentRoot)
     {
-        var path = Path.Combine(contentRoot, "ProjectSettings", "physics.json");
+        var path = Path.Combine(contentRoot, RelativePath);
         if (!File.Exists(path)) return new PhysicsSettings();
         return Parse(File.ReadAllText(path), RelativePath);
     }

@@ -24,8 +24,8 @@ public sealed class PhysicsSettingsTests
     public void Layers_gravity_and_the_matrix_come_from_the_content_folder()
     {
         var root = Path.Combine(Path.GetTempPath(), "ooze-physics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "ProjectSettings"));
-        File.WriteAllText(Path.Combine(root, "ProjectSettings", "physics.json"), """
+        Directory.CreateDirectory(Path.Combine(root, "Settings"));
+        File.WriteAllText(Path.Combine(root, PhysicsSettings.RelativePath), """
             {
               "gravity": [0, -20, 0],
               // the file adds names to the built-in ones
