@@ -94,25 +94,3 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnDisable() => m_World?.Trails.Remove(this);
 }
-
-/// <summary>Records trail points after every script's LateUpdate, so trails follow final poses.</summary>
-[AutoSystem]
-public sealed class TrailSystem : EngineSystem
-{
-    RenderWorld? m_World;
-
-    public override int Order => 900;
-
-    public override void LateUpdate(float deltaTime)
-    {
-        m_World ??= Runtime.FindSystem<RenderWorld>();
-        if (m_World is null) return;
-        float now = Runtime.Time.Time;
-        var list = m_World.Trails;
-        for (int i = 0; i < list.Count; i++)
-        {
-            try { list[i].Record(now); }
-            catch (Exception e) { EngineLog.Exception(e); }
-        }
-    }
-}

@@ -2,15 +2,6 @@ using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Scenes;
 
-/// <summary>How a scene load treats the scenes already loaded.</summary>
-public enum LoadSceneMode
-{
-    /// <summary>Unloads every loaded scene except the persistent one; the new scene becomes the active one.</summary>
-    Single,
-    /// <summary>Adds the scene beside the loaded ones; the active scene stays.</summary>
-    Additive,
-}
-
 /// <summary>
 /// A scene load in progress. <see cref="progress"/> goes from 0 to 0.9 while the file is read and its objects are
 /// built (detached, a few roots per frame for an async load), waits at 0.9 while <see cref="allowSceneActivation"/>

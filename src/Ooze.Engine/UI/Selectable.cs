@@ -81,14 +81,3 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
         MathX.MoveTowards(a.R, b.R, step), MathX.MoveTowards(a.G, b.G, step),
         MathX.MoveTowards(a.B, b.B, step), MathX.MoveTowards(a.A, b.A, step));
 }
-
-/// <summary>A push button: <see cref="onClick"/> fires on a click while it is interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
-{
-    public UiEvent onClick = new();
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (IsInteractable()) onClick.Invoke();
-    }
-}

@@ -34,19 +34,3 @@ public sealed class InputSystem : EngineSystem
     public bool GetKeyUp(Key k) => !m_Now.Keys[(int)k] && m_Before.Keys[(int)k];
     public float ScrollDelta => m_Now.ScrollDelta;
 }
-
-/// <summary>Static view of the current runtime's input, for game code. The mouse is the single touch.</summary>
-public static class Input
-{
-    static InputSystem? System => Runtime.Current?.FindSystem<InputSystem>();
-
-    public static Vector2 MousePosition => System?.MousePosition ?? Vector2.Zero;
-    public static Vector2 MouseDelta => System?.MouseDelta ?? Vector2.Zero;
-    public static bool GetMouseButton(int button) => System?.GetMouseButton((MouseButton)button) ?? false;
-    public static bool GetMouseButtonDown(int button) => System?.GetMouseButtonDown((MouseButton)button) ?? false;
-    public static bool GetMouseButtonUp(int button) => System?.GetMouseButtonUp((MouseButton)button) ?? false;
-    public static bool GetKey(Key key) => System?.GetKey(key) ?? false;
-    public static bool GetKeyDown(Key key) => System?.GetKeyDown(key) ?? false;
-    public static bool GetKeyUp(Key key) => System?.GetKeyUp(key) ?? false;
-    public static int TouchCount => GetMouseButton(0) ? 1 : 0;
-}

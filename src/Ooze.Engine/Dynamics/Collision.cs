@@ -4,12 +4,6 @@ using Ooze.Engine.Core;
 namespace Ooze.Engine.Dynamics;
 
 /// <summary>
-/// One point of a collision, in world space. The normal points from the other collider toward this one; a negative
-/// separation is how deep the two shapes overlap there.
-/// </summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
-
-/// <summary>
 /// What a collision hook receives: the other collider and the contact points. The physics system reuses these
 /// objects from step to step, so copy what you need instead of keeping the reference past the physics step.
 /// </summary>

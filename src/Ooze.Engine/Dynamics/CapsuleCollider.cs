@@ -1,46 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Ooze.Engine.Dynamics;
-
-/// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 size = Vector3.One;
-
-    Vector3 Extents => Vector3.Max(Vector3.Abs(size * LossyScale), new Vector3(MinExtent));
-
-    internal override RigidBodyShape CreateShape() => new BoxShape(Extents);
-
-    internal override bool UpdateShape(RigidBodyShape shape)
-    {
-        var box = (BoxShape)shape;
-        JVector want = Extents;
-        if (box.Size == want) return false;
-        box.Size = want;
-        return true;
-    }
-}
-
-/// <summary>A sphere of <see cref="radius"/>; a non-uniform scale uses its largest axis.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-
-    float ScaledRadius => MathF.Max(MathF.Abs(radius) * MaxAbs(LossyScale), MinExtent);
-
-    internal override RigidBodyShape CreateShape() => new SphereShape(ScaledRadius);
-
-    internal override bool UpdateShape(RigidBodyShape shape)
-    {
-        var sphere = (SphereShape)shape;
-        float want = ScaledRadius;
-        if (sphere.Radius == want) return false;
-        sphere.Radius = want;
-        return true;
-    }
-}
 
 /// <summary>
 /// A capsule of total <see cref="height"/> (end to end, caps included) and <see cref="radius"/>, lying along local

@@ -1,0 +1,3 @@
+namespace Ooze.Engine.UserInput;
+
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
