@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Animation;
 
@@ -10,6 +10,10 @@ namespace Ooze.Engine.Animation;
 public static class AnimationJson
 {
     static readonly string[] s_CurveFields = { "keys", "tangents", "preWrapMode", "postWrapMode" };
+    static readonly string[] s_KeyFields = { "time", "value", "inTangent", "outTangent" };
+    static readonly string[] s_GradientFields = { "colorKeys", "alphaKeys", "mode" };
+    static readonly string[] s_ColorKeyFields = { "time", "color" };
+    static readonly string[] s_AlphaKeyFields = { "time", "alpha" };
 
     /// <summary>How keys that give no tangents of their own get them.</summary>
     enum TangentMode { Smooth, Linear, Flat, Step }
@@ -19,41 +23,85 @@ public static class AnimationJson
     /// or just the key array. A key is <c>[time, value]</c>, <c>[time, value, inTangent, outTangent]</c> or an object
     /// with those names.
     /// </summary>
-    public static Curve ReadCurve(JsonElement json, string file, string jsonPath) => ReadCurve(new JsonReader(file), json, jsonPath, null);
+    public static Curve ReadCurve(ContentValue json) => ReadCurve(json, null);
 
     /// <summary>
     /// A gradient: <c>{ "colorKeys": [[0, "#FFFFFF"], ...], "alphaKeys": [[0, 1], ...], "mode": "Blend" }</c> (keys
     /// may also be objects with time and color / alpha), or an array of colours spread evenly from 0 to 1, whose
     /// alpha gives the alpha keys.
     /// </summary>
-    public static ColorGradient ReadGradient(JsonElement json, string file, string jsonPath) => ReadGradient(new JsonReader(file), json, jsonPath);
+    public static ColorGradient ReadGradient(ContentValue json)
+    {
+        var g = new ColorGradient();
+        if (json.Kind == JsonValueKind.Array)
+        {
+            int n = json.Count;
+            if (n == 0) throw json.Fail("a gradient needs at least one colour");
+            for (int i = 0; i < n; i++)
+            {
+                var c = json[i].AsColor();
+                float t = n == 1 ? 0f : i / (float)(n - 1);
+                g.colorKeys.Add(new GradientColorKey(t, c));
+                g.alphaKeys.Add(new GradientAlphaKey(t, c.A));
+            }
+            g.SortKeys();
+            return g;
+        }
+        json.AsObject(s_GradientFields);
+        g.mode = json.Enum("mode", GradientMode.Blend);
+        if (json.TryGet("colorKeys", out var colors))
+        {
+            foreach (var k in colors.Items())
+            {
+                if (k.Kind == JsonValueKind.Array && k.Count == 2)
+                    g.colorKeys.Add(new GradientColorKey(Unit(k[0]), k[1].AsColor()));
+                else
+                {
+                    k.AsObject(s_ColorKeyFields);
+                    g.colorKeys.Add(new GradientColorKey(Unit(k.Require("time")), k.Require("color").AsColor()));
+                }
+            }
+        }
+        if (json.TryGet("alphaKeys", out var alphas))
+        {
+            foreach (var k in alphas.Items())
+            {
+                if (k.Kind == JsonValueKind.Array && k.Count == 2)
+                    g.alphaKeys.Add(new GradientAlphaKey(Unit(k[0]), k[1].AsFloat()));
+                else
+                {
+                    k.AsObject(s_AlphaKeyFields);
+                    g.alphaKeys.Add(new GradientAlphaKey(Unit(k.Require("time")), k.Require("alpha").AsFloat()));
+                }
+            }
+        }
+        g.SortKeys();
+        return g;
+    }
 
     // ---- curves ----
-    internal static Curve ReadCurve(JsonReader r, JsonElement json, string path, string[]? extraFields)
+    internal static Curve ReadCurve(ContentValue json, string[]? extraFields)
     {
         var curve = new Curve();
-        JsonElement keys;
+        ContentValue keys;
         var mode = TangentMode.Smooth;
-        if (json.ValueKind == JsonValueKind.Array) keys = json;
+        if (json.Kind == JsonValueKind.Array) keys = json;
         else
         {
-            r.Object(json, path, extraFields is null ? s_CurveFields : [.. s_CurveFields, .. extraFields]);
-            keys = r.Array(r.Required(json, "keys", path), JsonReader.Field(path, "keys"));
-            mode = r.Enum(json, "tangents", path, TangentMode.Smooth);
-            curve.preWrapMode = r.Enum(json, "preWrapMode", path, WrapMode.Clamp);
-            curve.postWrapMode = r.Enum(json, "postWrapMode", path, WrapMode.Clamp);
-            path = JsonReader.Field(path, "keys");
+            json.AsObject(extraFields is null ? s_CurveFields : [.. s_CurveFields, .. extraFields]);
+            keys = json.Require("keys").AsArray();
+            mode = json.Enum("tangents", TangentMode.Smooth);
+            curve.preWrapMode = json.Enum("preWrapMode", WrapMode.Clamp);
+            curve.postWrapMode = json.Enum("postWrapMode", WrapMode.Clamp);
         }
-        if (keys.GetArrayLength() == 0) throw r.Fail(path, "a curve needs at least one key.");
+        if (keys.Count == 0) throw keys.Fail("a curve needs at least one key");
 
         var explicitTangents = new List<bool>();
         float lastTime = float.NegativeInfinity;
-        int i = 0;
-        foreach (var k in keys.EnumerateArray())
+        foreach (var k in keys.Items())
         {
-            string kp = JsonReader.Index(path, i++);
-            var key = ReadKey(r, k, kp, out bool hasTangents);
-            if (key.time < lastTime) throw r.Fail(JsonReader.Field(kp, "time"), $"key times must not decrease ({key.time} after {lastTime}).");
+            var key = ReadKey(k, out bool hasTangents);
+            if (key.time < lastTime) throw k.FailAt("time", $"key times must not decrease ({key.time} after {lastTime})");
             lastTime = key.time;
             curve.keys.Add(key);
             explicitTangents.Add(hasTangents);
@@ -80,90 +128,19 @@ public static class AnimationJson
         return curve;
     }
 
-    static CurveKey ReadKey(JsonReader r, JsonElement k, string path, out bool hasTangents)
+    static CurveKey ReadKey(ContentValue k, out bool hasTangents)
     {
-        if (k.ValueKind == JsonValueKind.Array)
+        if (k.Kind == JsonValueKind.Array)
         {
-            int n = k.GetArrayLength();
-            if (n is not (2 or 4)) throw r.Fail(path, $"a key is [time, value] or [time, value, inTangent, outTangent], not {n} numbers.");
+            int n = k.Count;
+            if (n is not (2 or 4)) throw k.Fail($"a key is [time, value] or [time, value, inTangent, outTangent], not {n} numbers");
             hasTangents = n == 4;
-            return new CurveKey(
-                r.Float(k[0], JsonReader.Index(path, 0)), r.Float(k[1], JsonReader.Index(path, 1)),
-                n == 4 ? r.Float(k[2], JsonReader.Index(path, 2)) : 0f, n == 4 ? r.Float(k[3], JsonReader.Index(path, 3)) : 0f);
+            return new CurveKey(k[0].AsFloat(), k[1].AsFloat(), n == 4 ? k[2].AsFloat() : 0f, n == 4 ? k[3].AsFloat() : 0f);
         }
-        r.Object(k, path, "time", "value", "inTangent", "outTangent");
-        hasTangents = JsonReader.Has(k, "inTangent", out _) || JsonReader.Has(k, "outTangent", out _);
-        return new CurveKey(
-            r.Float(r.Required(k, "time", path), JsonReader.Field(path, "time")),
-            r.Float(r.Required(k, "value", path), JsonReader.Field(path, "value")),
-            r.Float(k, "inTangent", path, 0f),
-            r.Float(k, "outTangent", path, 0f));
+        k.AsObject(s_KeyFields);
+        hasTangents = k.Has("inTangent") || k.Has("outTangent");
+        return new CurveKey(k.Require("time").AsFloat(), k.Require("value").AsFloat(), k.Float("inTangent", 0f), k.Float("outTangent", 0f));
     }
 
-    // ---- gradients ----
-    internal static ColorGradient ReadGradient(JsonReader r, JsonElement json, string path)
-    {
-        var g = new ColorGradient();
-        if (json.ValueKind == JsonValueKind.Array)
-        {
-            int n = json.GetArrayLength();
-            if (n == 0) throw r.Fail(path, "a gradient needs at least one colour.");
-            for (int i = 0; i < n; i++)
-            {
-                var c = r.Color(json[i], JsonReader.Index(path, i));
-                float t = n == 1 ? 0f : i / (float)(n - 1);
-                g.colorKeys.Add(new GradientColorKey(t, c));
-                g.alphaKeys.Add(new GradientAlphaKey(t, c.A));
-            }
-            g.SortKeys();
-            return g;
-        }
-        r.Object(json, path, "colorKeys", "alphaKeys", "mode");
-        g.mode = r.Enum(json, "mode", path, GradientMode.Blend);
-        if (JsonReader.Has(json, "colorKeys", out var colors))
-        {
-            string cp = JsonReader.Field(path, "colorKeys");
-            int i = 0;
-            foreach (var k in r.Array(colors, cp).EnumerateArray())
-            {
-                string kp = JsonReader.Index(cp, i++);
-                if (k.ValueKind == JsonValueKind.Array && k.GetArrayLength() == 2)
-                    g.colorKeys.Add(new GradientColorKey(Unit(r, k[0], JsonReader.Index(kp, 0)), r.Color(k[1], JsonReader.Index(kp, 1))));
-                else
-                {
-                    r.Object(k, kp, "time", "color");
-                    g.colorKeys.Add(new GradientColorKey(
-                        Unit(r, r.Required(k, "time", kp), JsonReader.Field(kp, "time")),
-                        r.Color(r.Required(k, "color", kp), JsonReader.Field(kp, "color"))));
-                }
-            }
-        }
-        if (JsonReader.Has(json, "alphaKeys", out var alphas))
-        {
-            string ap = JsonReader.Field(path, "alphaKeys");
-            int i = 0;
-            foreach (var k in r.Array(alphas, ap).EnumerateArray())
-            {
-                string kp = JsonReader.Index(ap, i++);
-                if (k.ValueKind == JsonValueKind.Array && k.GetArrayLength() == 2)
-                    g.alphaKeys.Add(new GradientAlphaKey(Unit(r, k[0], JsonReader.Index(kp, 0)), r.Float(k[1], JsonReader.Index(kp, 1))));
-                else
-                {
-                    r.Object(k, kp, "time", "alpha");
-                    g.alphaKeys.Add(new GradientAlphaKey(
-                        Unit(r, r.Required(k, "time", kp), JsonReader.Field(kp, "time")),
-                        r.Float(r.Required(k, "alpha", kp), JsonReader.Field(kp, "alpha"))));
-                }
-            }
-        }
-        g.SortKeys();
-        return g;
-    }
-
-    static float Unit(JsonReader r, JsonElement e, string path)
-    {
-        float t = r.Float(e, path);
-        if (t < 0f || t > 1f) throw r.Fail(path, $"gradient times run from 0 to 1, not {t.ToString(CultureInfo.InvariantCulture)}.");
-        return t;
-    }
+    static float Unit(ContentValue e) => e.AsFloat(0f, 1f);
 }

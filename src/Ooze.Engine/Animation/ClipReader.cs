@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Animation;
 
@@ -10,58 +10,52 @@ internal static class ClipReader
     static readonly string[] s_BindingFields = { "path", "property" };
     static readonly string[] s_ColorFields = { "path", "property", "gradient", "r", "g", "b", "a" };
     static readonly string[] s_EventFields = { "time", "function", "string", "float", "int" };
+    static readonly string[] s_Channels = { "r", "g", "b", "a" };
 
-    public static AnimationClip Read(JsonReader r, JsonElement json, string path, string defaultName)
+    public static AnimationClip Read(ContentValue json, string defaultName)
     {
-        r.Object(json, path, s_ClipFields);
+        json.AsObject(s_ClipFields);
         var clip = new AnimationClip
         {
-            Name = r.String(json, "name", path, defaultName),
-            Loop = r.Bool(json, "loop", path, false),
-            FrameRate = r.Float(json, "frameRate", path, 0f),
+            Name = json.String("name", defaultName),
+            Loop = json.Bool("loop", false),
+            FrameRate = json.Float("frameRate", 0f, min: 0f),
         };
-        if (clip.FrameRate < 0f) throw r.Fail(JsonReader.Field(path, "frameRate"), "must not be negative.");
         float lastTime = 0f;
 
-        if (JsonReader.Has(json, "curves", out var curves))
+        if (json.TryGet("curves", out var curves))
         {
-            string cp = JsonReader.Field(path, "curves");
             var seen = new HashSet<(string, string)>();
-            int i = 0;
-            foreach (var c in r.Array(curves, cp).EnumerateArray())
+            foreach (var c in curves.Items())
             {
-                string bp = JsonReader.Index(cp, i++);
-                if (c.ValueKind != JsonValueKind.Object) throw r.Fail(bp, "a curve binding is an object with path, property and keys.");
-                string childPath = ChildPath(r, c, bp);
-                string property = r.NonEmpty(c, "property", bp);
+                if (c.Kind != System.Text.Json.JsonValueKind.Object) throw c.Expected("a curve binding (an object with path, property and keys)");
+                string childPath = ChildPath(c);
+                var propertyJson = c.Require("property");
+                string property = propertyJson.AsNonEmptyString();
                 if (!AnimatorBindings.ParseProperty(property, out _, out _))
-                    throw r.Fail(JsonReader.Field(bp, "property"), $"'{property}' is not a transform channel (position.x|y|z, rotation.x|y|z, quaternion.x|y|z|w, scale.x|y|z).");
+                    throw propertyJson.Fail($"'{property}' is not a transform channel (position.x|y|z, rotation.x|y|z, quaternion.x|y|z|w, scale.x|y|z)");
                 if (!seen.Add((childPath, property)))
-                    throw r.Fail(JsonReader.Field(bp, "property"), $"'{property}' of '{childPath}' is animated twice in this clip.");
-                var curve = AnimationJson.ReadCurve(r, c, bp, s_BindingFields);
+                    throw propertyJson.Fail($"'{property}' of '{childPath}' is animated twice in this clip");
+                var curve = AnimationJson.ReadCurve(c, s_BindingFields);
                 lastTime = MathF.Max(lastTime, curve.EndTime);
                 clip.Curves.Add(new CurveBinding(childPath, property, curve));
             }
-            CheckRotations(r, clip, cp);
+            CheckRotations(clip, curves);
         }
 
-        if (JsonReader.Has(json, "colors", out var colors))
+        if (json.TryGet("colors", out var colors))
         {
-            string cp = JsonReader.Field(path, "colors");
-            int i = 0;
-            foreach (var c in r.Array(colors, cp).EnumerateArray())
+            foreach (var c in colors.Items())
             {
-                string bp = JsonReader.Index(cp, i++);
-                r.Object(c, bp, s_ColorFields);
-                var binding = new ColorBinding { Path = ChildPath(r, c, bp), Property = r.String(c, "property", bp, "material.color") };
-                if (JsonReader.Has(c, "gradient", out var g)) binding.Gradient = AnimationJson.ReadGradient(r, g, JsonReader.Field(bp, "gradient"));
-                string[] channels = { "r", "g", "b", "a" };
+                c.AsObject(s_ColorFields);
+                var binding = new ColorBinding { Path = ChildPath(c), Property = c.String("property", "material.color") };
+                if (c.TryGet("gradient", out var g)) binding.Gradient = AnimationJson.ReadGradient(g);
                 bool anyChannel = false;
-                foreach (var ch in channels)
+                foreach (var ch in s_Channels)
                 {
-                    if (!JsonReader.Has(c, ch, out var cj)) continue;
+                    if (!c.TryGet(ch, out var cj)) continue;
                     anyChannel = true;
-                    var curve = AnimationJson.ReadCurve(r, cj, JsonReader.Field(bp, ch), null);
+                    var curve = AnimationJson.ReadCurve(cj, null);
                     lastTime = MathF.Max(lastTime, curve.EndTime);
                     switch (ch)
                     {
@@ -71,59 +65,53 @@ internal static class ClipReader
                         default: binding.A = curve; break;
                     }
                 }
-                if (binding.Gradient is not null && anyChannel) throw r.Fail(bp, "give either a gradient or channel curves r, g, b, a, not both.");
-                if (binding.Gradient is null && !anyChannel) throw r.Fail(bp, "needs a gradient or at least one of the channel curves r, g, b, a.");
+                if (binding.Gradient is not null && anyChannel) throw c.Fail("give either a gradient or channel curves r, g, b, a, not both");
+                if (binding.Gradient is null && !anyChannel) throw c.Fail("needs a gradient or at least one of the channel curves r, g, b, a");
                 clip.Colors.Add(binding);
             }
         }
 
-        if (JsonReader.Has(json, "events", out var events))
+        if (json.TryGet("events", out var events))
         {
-            string ep = JsonReader.Field(path, "events");
-            int i = 0;
-            foreach (var e in r.Array(events, ep).EnumerateArray())
+            foreach (var e in events.Items())
             {
-                string p = JsonReader.Index(ep, i++);
-                r.Object(e, p, s_EventFields);
-                var ev = new AnimationEvent(r.Float(r.Required(e, "time", p), JsonReader.Field(p, "time")), r.NonEmpty(e, "function", p));
-                if (ev.Time < 0f) throw r.Fail(JsonReader.Field(p, "time"), "must not be negative.");
+                e.AsObject(s_EventFields);
+                var ev = new AnimationEvent(e.Require("time").AsFloat(min: 0f), e.Require("function").AsNonEmptyString());
                 int given = 0;
-                if (JsonReader.Has(e, "string", out var s)) { ev.StringParameter = r.String(s, JsonReader.Field(p, "string")); given++; }
-                if (JsonReader.Has(e, "float", out var f)) { ev.FloatParameter = r.Float(f, JsonReader.Field(p, "float")); given++; }
-                if (JsonReader.Has(e, "int", out var n)) { ev.IntParameter = r.Int(n, JsonReader.Field(p, "int")); given++; }
-                if (given > 1) throw r.Fail(p, "an event takes at most one parameter: string, float or int.");
+                if (e.TryGet("string", out var s)) { ev.StringParameter = s.AsString(); given++; }
+                if (e.TryGet("float", out var f)) { ev.FloatParameter = f.AsFloat(); given++; }
+                if (e.TryGet("int", out var n)) { ev.IntParameter = n.AsInt(); given++; }
+                if (given > 1) throw e.Fail("an event takes at most one parameter: string, float or int");
                 lastTime = MathF.Max(lastTime, ev.Time);
                 clip.Events.Add(ev);
             }
         }
 
-        if (JsonReader.Has(json, "length", out var lengthJson))
+        if (json.TryGet("length", out var lengthJson))
         {
-            string lp = JsonReader.Field(path, "length");
-            clip.Length = r.Float(lengthJson, lp);
-            if (clip.Length < 0f) throw r.Fail(lp, "must not be negative.");
+            clip.Length = lengthJson.AsFloat(min: 0f);
             for (int i = 0; i < clip.Events.Count; i++)
             {
                 if (clip.Events[i].Time > clip.Length)
-                    throw r.Fail(JsonReader.Field(JsonReader.Index(JsonReader.Field(path, "events"), i), "time"),
-                        $"{clip.Events[i].Time.ToString(CultureInfo.InvariantCulture)} is past the clip's length {clip.Length.ToString(CultureInfo.InvariantCulture)}.");
+                    throw events[i].Require("time").Fail(
+                        $"{clip.Events[i].Time.ToString(CultureInfo.InvariantCulture)} is past the clip's length {clip.Length.ToString(CultureInfo.InvariantCulture)}");
             }
         }
         else clip.Length = lastTime;
 
-        if (clip.Loop && clip.Length <= 0f) throw r.Fail(JsonReader.Field(path, "loop"), "a looping clip needs a length above 0.");
+        if (clip.Loop && clip.Length <= 0f) throw json.Require("loop").Fail("a looping clip needs a length above 0");
         return clip;
     }
 
-    static string ChildPath(JsonReader r, JsonElement binding, string path)
+    static string ChildPath(ContentValue binding)
     {
-        var s = r.String(binding, "path", path, "");
+        var s = binding.String("path", "");
         if (s.StartsWith('/') || s.EndsWith('/') || s.Contains("//", StringComparison.Ordinal))
-            throw r.Fail(JsonReader.Field(path, "path"), $"'{s}' is not a child path (names separated by '/', \"\" for the animated object).");
+            throw binding.Require("path").Fail($"'{s}' is not a child path (names separated by '/', \"\" for the animated object)");
         return s;
     }
 
-    static void CheckRotations(JsonReader r, AnimationClip clip, string path)
+    static void CheckRotations(AnimationClip clip, ContentValue curves)
     {
         for (int i = 0; i < clip.Curves.Count; i++)
         {
@@ -133,8 +121,7 @@ internal static class ClipReader
             {
                 var b = clip.Curves[j];
                 if (b.Path == a.Path && b.Property.StartsWith("rotation.", StringComparison.Ordinal))
-                    throw r.Fail(JsonReader.Field(JsonReader.Index(path, Math.Max(i, j)), "property"),
-                        $"'{a.Path}' is rotated by both quaternion and Euler curves; use one.");
+                    throw curves[Math.Max(i, j)].Require("property").Fail($"'{a.Path}' is rotated by both quaternion and Euler curves; use one");
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Animation;
 
@@ -15,150 +16,131 @@ internal static class ControllerReader
     static readonly string[] s_ConditionFields = { "parameter", "mode", "threshold" };
     static readonly string[] s_Operators = { "==", "!=", ">", "<" };
 
-    public static AnimatorController Read(JsonReader r, JsonElement json, string defaultName, AssetContext context)
+    public static AnimatorController Read(ContentValue json, string defaultName, AssetContext context)
     {
-        const string path = "$";
-        r.Object(json, path, s_Fields);
-        var c = new AnimatorController { Name = r.String(json, "name", path, defaultName) };
+        json.AsObject(s_Fields);
+        var c = new AnimatorController { Name = json.String("name", defaultName) };
 
-        if (JsonReader.Has(json, "parameters", out var parameters))
+        if (json.TryGet("parameters", out var parameters))
         {
-            string pp = JsonReader.Field(path, "parameters");
-            int i = 0;
-            foreach (var p in r.Array(parameters, pp).EnumerateArray())
+            foreach (var p in parameters.Items())
             {
-                string ip = JsonReader.Index(pp, i++);
-                r.Object(p, ip, s_ParameterFields);
-                string name = r.NonEmpty(p, "name", ip);
-                if (c.FindParameter(name) is not null) throw r.Fail(JsonReader.Field(ip, "name"), $"parameter '{name}' is declared twice.");
-                var type = r.Enum<AnimatorParameterType>(r.Required(p, "type", ip), JsonReader.Field(ip, "type"));
+                p.AsObject(s_ParameterFields);
+                var nameJson = p.Require("name");
+                string name = nameJson.AsNonEmptyString();
+                if (c.FindParameter(name) is not null) throw nameJson.Fail($"parameter '{name}' is declared twice");
+                var type = p.Require("type").AsEnum<AnimatorParameterType>();
                 var param = c.AddParameter(name, type);
-                if (!JsonReader.Has(p, "default", out var d)) continue;
-                string dp = JsonReader.Field(ip, "default");
+                if (!p.TryGet("default", out var d)) continue;
                 switch (type)
                 {
-                    case AnimatorParameterType.Bool: param.DefaultBool = r.Bool(d, dp); break;
-                    case AnimatorParameterType.Int: param.DefaultInt = r.Int(d, dp); break;
-                    case AnimatorParameterType.Float: param.DefaultFloat = r.Float(d, dp); break;
-                    default: throw r.Fail(dp, "a trigger has no default; it starts unset.");
+                    case AnimatorParameterType.Bool: param.DefaultBool = d.AsBool(); break;
+                    case AnimatorParameterType.Int: param.DefaultInt = d.AsInt(); break;
+                    case AnimatorParameterType.Float: param.DefaultFloat = d.AsFloat(); break;
+                    default: throw d.Fail("a trigger has no default; it starts unset");
                 }
             }
         }
 
-        string sp = JsonReader.Field(path, "states");
-        var states = r.Array(r.Required(json, "states", path), sp);
-        if (states.GetArrayLength() == 0) throw r.Fail(sp, "a controller needs at least one state.");
-        int si = 0;
-        foreach (var s in states.EnumerateArray())
+        var states = json.Require("states");
+        if (states.Count == 0) throw states.Fail("a controller needs at least one state");
+        foreach (var s in states.Items())
         {
-            string ip = JsonReader.Index(sp, si++);
-            r.Object(s, ip, s_StateFields);
-            string name = r.NonEmpty(s, "name", ip);
-            if (name == AnyState) throw r.Fail(JsonReader.Field(ip, "name"), $"'{AnyState}' is reserved for transitions from any state.");
-            if (c.FindState(name) is not null) throw r.Fail(JsonReader.Field(ip, "name"), $"state '{name}' is declared twice.");
-            var state = c.AddState(name, ReadClip(r, s, ip, context), r.Float(s, "speed", ip, 1f));
-            if (JsonReader.Has(s, "speedParameter", out var spj))
+            s.AsObject(s_StateFields);
+            var nameJson = s.Require("name");
+            string name = nameJson.AsNonEmptyString();
+            if (name == AnyState) throw nameJson.Fail($"'{AnyState}' is reserved for transitions from any state");
+            if (c.FindState(name) is not null) throw nameJson.Fail($"state '{name}' is declared twice");
+            var state = c.AddState(name, ReadClip(s, context), s.Float("speed", 1f));
+            if (s.TryGet("speedParameter", out var spj))
             {
-                string spp = JsonReader.Field(ip, "speedParameter");
-                state.SpeedParameter = r.String(spj, spp);
+                state.SpeedParameter = spj.AsString();
                 var param = c.FindParameter(state.SpeedParameter);
-                if (param is null) throw r.Fail(spp, $"unknown parameter '{state.SpeedParameter}'.");
-                if (param.Type != AnimatorParameterType.Float) throw r.Fail(spp, $"parameter '{state.SpeedParameter}' is a {param.Type}; a speed parameter must be a Float.");
+                if (param is null) throw spj.Fail($"unknown parameter '{state.SpeedParameter}'");
+                if (param.Type != AnimatorParameterType.Float) throw spj.Fail($"parameter '{state.SpeedParameter}' is a {param.Type}; a speed parameter must be a Float");
             }
         }
 
-        if (JsonReader.Has(json, "defaultState", out var dsj))
+        if (json.TryGet("defaultState", out var dsj))
         {
-            string dp = JsonReader.Field(path, "defaultState");
-            c.DefaultState = r.String(dsj, dp);
-            if (c.FindState(c.DefaultState) is null) throw r.Fail(dp, $"unknown state '{c.DefaultState}'.");
+            c.DefaultState = dsj.AsString();
+            if (c.FindState(c.DefaultState) is null) throw dsj.Fail($"unknown state '{c.DefaultState}'");
         }
 
-        if (JsonReader.Has(json, "transitions", out var transitions))
-        {
-            string tp = JsonReader.Field(path, "transitions");
-            int i = 0;
-            foreach (var t in r.Array(transitions, tp).EnumerateArray())
-                c.Transitions.Add(ReadTransition(r, c, t, JsonReader.Index(tp, i++)));
-        }
+        if (json.TryGet("transitions", out var transitions))
+            foreach (var t in transitions.Items()) c.Transitions.Add(ReadTransition(c, t));
         return c;
     }
 
-    static AnimationClip? ReadClip(JsonReader r, JsonElement state, string path, AssetContext context)
+    static AnimationClip? ReadClip(ContentValue state, AssetContext context)
     {
-        if (!JsonReader.Has(state, "clip", out var clipJson)) return null;
-        string cp = JsonReader.Field(path, "clip");
-        if (clipJson.ValueKind == JsonValueKind.Object) return ClipReader.Read(r, clipJson, cp, "inline");
-        string clipPath = r.AssetPath(clipJson, cp);
+        if (!state.TryGet("clip", out var clipJson)) return null;
+        if (clipJson.Kind == JsonValueKind.Object) return ClipReader.Read(clipJson, "inline");
+        string clipPath = clipJson.AsAssetPath();
         AnimationClip? clip;
         try { clip = context.Load<AnimationClip>(clipPath); }
-        catch (ContentException e) { throw r.Fail(cp, $"clip '{clipPath}' failed to load: {e.Message}"); }
-        return clip ?? throw r.Fail(cp, $"no animation clip at '{clipPath}'.");
+        catch (ContentException e) { throw clipJson.Fail($"clip '{clipPath}' failed to load: {e.Message}"); }
+        return clip ?? throw clipJson.Fail($"no animation clip at '{clipPath}'");
     }
 
-    static AnimatorTransition ReadTransition(JsonReader r, AnimatorController c, JsonElement t, string path)
+    static AnimatorTransition ReadTransition(AnimatorController c, ContentValue t)
     {
-        r.Object(t, path, s_TransitionFields);
-        string from = r.NonEmpty(t, "from", path);
-        string to = r.NonEmpty(t, "to", path);
-        if (from != AnyState && c.FindState(from) is null) throw r.Fail(JsonReader.Field(path, "from"), $"unknown state '{from}' (or '{AnyState}').");
-        if (c.FindState(to) is null) throw r.Fail(JsonReader.Field(path, "to"), $"unknown state '{to}'.");
+        t.AsObject(s_TransitionFields);
+        var fromJson = t.Require("from");
+        var toJson = t.Require("to");
+        string from = fromJson.AsNonEmptyString();
+        string to = toJson.AsNonEmptyString();
+        if (from != AnyState && c.FindState(from) is null) throw fromJson.Fail($"unknown state '{from}' (or '{AnyState}')");
+        if (c.FindState(to) is null) throw toJson.Fail($"unknown state '{to}'");
         var tr = new AnimatorTransition
         {
             From = from == AnyState ? null : from,
             To = to,
-            ExitTime = r.Float(t, "exitTime", path, 1f),
-            Duration = r.Float(t, "duration", path, 0.1f),
-            Offset = r.Float(t, "offset", path, 0f),
+            ExitTime = t.Float("exitTime", 1f, min: 0f),
+            Duration = t.Float("duration", 0.1f, min: 0f),
+            Offset = t.Float("offset", 0f),
         };
-        tr.HasExitTime = r.Bool(t, "hasExitTime", path, JsonReader.Has(t, "exitTime", out _));
-        if (tr.Duration < 0f) throw r.Fail(JsonReader.Field(path, "duration"), "must not be negative.");
-        if (tr.ExitTime < 0f) throw r.Fail(JsonReader.Field(path, "exitTime"), "must not be negative.");
-        if (JsonReader.Has(t, "canTransitionToSelf", out var self))
+        tr.HasExitTime = t.Bool("hasExitTime", t.Has("exitTime"));
+        if (t.TryGet("canTransitionToSelf", out var self))
         {
-            if (!tr.IsFromAnyState) throw r.Fail(JsonReader.Field(path, "canTransitionToSelf"), $"only transitions from '{AnyState}' take this.");
-            tr.CanTransitionToSelf = r.Bool(self, JsonReader.Field(path, "canTransitionToSelf"));
+            if (!tr.IsFromAnyState) throw self.Fail($"only transitions from '{AnyState}' take this");
+            tr.CanTransitionToSelf = self.AsBool();
         }
-        if (JsonReader.Has(t, "conditions", out var conditions))
-        {
-            string cp = JsonReader.Field(path, "conditions");
-            int i = 0;
-            foreach (var cj in r.Array(conditions, cp).EnumerateArray())
-                tr.Conditions.Add(ReadCondition(r, c, cj, JsonReader.Index(cp, i++)));
-        }
+        if (t.TryGet("conditions", out var conditions))
+            foreach (var cj in conditions.Items()) tr.Conditions.Add(ReadCondition(c, cj));
         if (tr.Conditions.Count == 0 && !tr.HasExitTime)
-            throw r.Fail(path, "a transition needs conditions or an exit time, or it would be taken at once every time.");
+            throw t.Fail("a transition needs conditions or an exit time, or it would be taken at once every time");
         return tr;
     }
 
     /// <summary>"Move" (If), "!Move" (IfNot), "MoveSpeed > 0.1", "Form == 2", or { parameter, mode, threshold }.</summary>
-    static AnimatorCondition ReadCondition(JsonReader r, AnimatorController c, JsonElement json, string path)
+    static AnimatorCondition ReadCondition(AnimatorController c, ContentValue json)
     {
         AnimatorCondition cond;
-        if (json.ValueKind == JsonValueKind.String) cond = ParseCondition(r, json.GetString()!, path);
+        if (json.Kind == JsonValueKind.String) cond = ParseCondition(json, json.AsString());
         else
         {
-            r.Object(json, path, s_ConditionFields);
+            json.AsObject(s_ConditionFields);
             cond = new AnimatorCondition(
-                r.NonEmpty(json, "parameter", path),
-                r.Enum<AnimatorConditionMode>(r.Required(json, "mode", path), JsonReader.Field(path, "mode")),
-                r.Float(json, "threshold", path, 0f));
+                json.Require("parameter").AsNonEmptyString(),
+                json.Require("mode").AsEnum<AnimatorConditionMode>(),
+                json.Float("threshold", 0f));
         }
-        var param = c.FindParameter(cond.Parameter) ?? throw r.Fail(path, $"unknown parameter '{cond.Parameter}'.");
+        var param = c.FindParameter(cond.Parameter) ?? throw json.Fail($"unknown parameter '{cond.Parameter}'");
         if (!AnimatorController.ModeFits(param.Type, cond.Mode))
         {
             string fits = param.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger ? "If or IfNot" : "Greater, Less, Equals or NotEqual";
-            throw r.Fail(path, $"'{cond.Parameter}' is a {param.Type}, tested with {fits}, not {cond.Mode}.");
+            throw json.Fail($"'{cond.Parameter}' is a {param.Type}, tested with {fits}, not {cond.Mode}");
         }
         if (param.Type == AnimatorParameterType.Int && cond.Threshold != MathF.Round(cond.Threshold))
-            throw r.Fail(path, $"'{cond.Parameter}' is an Int; compare it with a whole number.");
+            throw json.Fail($"'{cond.Parameter}' is an Int; compare it with a whole number");
         return cond;
     }
 
-    static AnimatorCondition ParseCondition(JsonReader r, string text, string path)
+    static AnimatorCondition ParseCondition(ContentValue json, string text)
     {
         var s = text.Trim();
-        if (s.Length == 0) throw r.Fail(path, "an empty condition.");
+        if (s.Length == 0) throw json.Fail("an empty condition");
         foreach (var op in s_Operators)
         {
             int at = s.IndexOf(op, StringComparison.Ordinal);
@@ -166,7 +148,7 @@ internal static class ControllerReader
             string name = s[..at].Trim();
             string number = s[(at + op.Length)..].Trim();
             if (name.Length == 0 || !float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float threshold))
-                throw r.Fail(path, $"'{text}' is not 'Parameter {op} number'.");
+                throw json.Fail($"'{text}' is not 'Parameter {op} number'");
             var mode = op switch
             {
                 "==" => AnimatorConditionMode.Equals,
@@ -178,7 +160,7 @@ internal static class ControllerReader
         }
         bool negate = s.StartsWith('!');
         string param = negate ? s[1..].Trim() : s;
-        if (param.Length == 0 || param.Contains(' ')) throw r.Fail(path, $"'{text}' is not a condition (\"Name\", \"!Name\" or \"Name > 0.5\").");
+        if (param.Length == 0 || param.Contains(' ')) throw json.Fail($"'{text}' is not a condition (\"Name\", \"!Name\" or \"Name > 0.5\")");
         return new AnimatorCondition(param, negate ? AnimatorConditionMode.IfNot : AnimatorConditionMode.If);
     }
 }

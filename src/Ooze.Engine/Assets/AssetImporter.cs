@@ -4,7 +4,8 @@ namespace Ooze.Engine.Assets;
 
 /// <summary>
 /// Turns files of one kind into assets. Every concrete subclass in the engine assembly is found by the content
-/// library at start-up; a subsystem adds a kind of asset by adding an importer beside its own code.
+/// library at start-up; a subsystem adds a kind of asset by adding an importer beside its own code. Importers of
+/// JSON files derive from <see cref="Content.ContentImporter"/>, which reads and checks the file for them.
 /// </summary>
 public abstract class AssetImporter
 {
@@ -22,21 +23,4 @@ public abstract class AssetImporter
     /// Null when this kind cannot be written inline.
     /// </summary>
     public virtual object? ImportInline(JsonElement json, AssetContext context) => null;
-}
-
-/// <summary>What an importer may use: the content folder and the provider, to load assets it refers to.</summary>
-public sealed class AssetContext(string contentRoot, IAssetProvider provider)
-{
-    public string ContentRoot { get; } = contentRoot;
-    public IAssetProvider Provider { get; } = provider;
-
-    public T? Load<T>(string path) where T : class => Provider.Load(typeof(T), path) as T;
-}
-
-/// <summary>A content file failed to load: names the file and the JSON path of the fault.</summary>
-public sealed class ContentException(string file, string jsonPath, string message)
-    : Exception($"{file}: {jsonPath}: {message}")
-{
-    public string File { get; } = file;
-    public string JsonPath { get; } = jsonPath;
 }

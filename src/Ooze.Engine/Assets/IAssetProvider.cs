@@ -18,12 +18,3 @@ public interface IAssetProvider
     /// <summary>True when a file for the path exists, whatever its kind.</summary>
     bool Exists(string path);
 }
-
-/// <summary>Static entry for path-based loading through the current runtime's provider.</summary>
-public static class AssetStore
-{
-    public static IAssetProvider? Provider => Runtime.Current?.FindService<IAssetProvider>();
-
-    public static T? Load<T>(string path) where T : class => Provider?.Load(typeof(T), path) as T;
-    public static object? Load(Type type, string path) => Provider?.Load(type, path);
-}

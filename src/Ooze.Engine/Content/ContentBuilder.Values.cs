@@ -118,7 +118,7 @@ internal sealed partial class ContentBuilder
             return parsed!;
         }
         var shown = v.ValueKind == JsonValueKind.String ? $"'{v.GetString()}'" : v.GetRawText();
-        throw Error(path, $"{shown} is not a {type.Name} (one of: {string.Join(", ", Enum.GetNames(type))})");
+        throw Error(path, ContentValue.NotOneOf(shown, type));
     }
 
     float[] ReadFloats(JsonElement v, int min, int max, string path, string? shape = null)
@@ -131,7 +131,7 @@ internal sealed partial class ContentBuilder
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            result[i] = (float)ReadNumber(item, typeof(float), ContentJson.Index(path, i));
+            result[i] = (float)ReadNumber(item, typeof(float), ContentPath.Index(path, i));
             i++;
         }
         return result;
@@ -158,7 +158,7 @@ internal sealed partial class ContentBuilder
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            array.SetValue(ReadValue(item, element, ContentJson.Index(path, i)), i);
+            array.SetValue(ReadValue(item, element, ContentPath.Index(path, i)), i);
             i++;
         }
         return array;
@@ -170,7 +170,7 @@ internal sealed partial class ContentBuilder
         var element = type.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(type, v.GetArrayLength())!;
         int i = 0;
-        foreach (var item in v.EnumerateArray()) list.Add(ReadValue(item, element, ContentJson.Index(path, i++)));
+        foreach (var item in v.EnumerateArray()) list.Add(ReadValue(item, element, ContentPath.Index(path, i++)));
         return list;
     }
 
@@ -188,7 +188,7 @@ internal sealed partial class ContentBuilder
         }
         foreach (var prop in v.EnumerateObject())
         {
-            var p = ContentJson.Prop(path, prop.Name);
+            var p = ContentPath.Child(path, prop.Name);
             var field = FindField(type, prop.Name, p);
             field.SetValue(instance, ReadValue(prop.Value, field.FieldType, p));
         }
@@ -221,7 +221,7 @@ internal sealed partial class ContentBuilder
         string? id = null, component = null;
         foreach (var prop in v.EnumerateObject())
         {
-            var p = ContentJson.Prop(path, prop.Name);
+            var p = ContentPath.Child(path, prop.Name);
             switch (prop.Name)
             {
                 case "ref":

@@ -52,7 +52,7 @@ internal sealed partial class ContentBuilder
         {
             try
             {
-                var template = LoadTemplate(templateValue, ContentJson.Prop(path, "template"));
+                var template = LoadTemplate(templateValue, ContentPath.Child(path, "template"));
                 if (template is null) return null;
                 o = Cloner.CloneTree(template.Root);
             }
@@ -71,7 +71,7 @@ internal sealed partial class ContentBuilder
         JsonElement? overrides = null;
         foreach (var prop in node.EnumerateObject())
         {
-            var p = ContentJson.Prop(path, prop.Name);
+            var p = ContentPath.Child(path, prop.Name);
             try
             {
                 switch (prop.Name)
@@ -103,7 +103,7 @@ internal sealed partial class ContentBuilder
             }
         }
         // After the instance's own component fields, so an override has the last word.
-        if (overrides is { } ov) m_Jobs.Add(new Job(JobKind.Overrides, o, ov, ContentJson.Prop(path, "overrides")));
+        if (overrides is { } ov) m_Jobs.Add(new Job(JobKind.Overrides, o, ov, ContentPath.Child(path, "overrides")));
         return o;
     }
 
@@ -142,7 +142,7 @@ internal sealed partial class ContentBuilder
         int i = 0;
         foreach (var entry in list.EnumerateArray())
         {
-            var p = ContentJson.Index(path, i++);
+            var p = ContentPath.Index(path, i++);
             try
             {
                 BuildComponent(entry, p, o);
@@ -167,7 +167,7 @@ internal sealed partial class ContentBuilder
             name = only.Name;
             if (only.Value.ValueKind == JsonValueKind.Object) fields = only.Value;
             else if (only.Value.ValueKind != JsonValueKind.Null)
-                throw Expect(ContentJson.Prop(path, name), "an object of field values", only.Value);
+                throw Expect(ContentPath.Child(path, name), "an object of field values", only.Value);
         }
         else
         {
@@ -183,7 +183,7 @@ internal sealed partial class ContentBuilder
         {
             throw Error(path, $"{name} could not be made: {(e.InnerException ?? e).Message}");
         }
-        if (fields is { } f) m_Jobs.Add(new Job(JobKind.Fields, c, f, ContentJson.Prop(path, name)));
+        if (fields is { } f) m_Jobs.Add(new Job(JobKind.Fields, c, f, ContentPath.Child(path, name)));
     }
 
     static JsonProperty? SingleProperty(JsonElement obj)
@@ -208,7 +208,7 @@ internal sealed partial class ContentBuilder
     {
         if (list.ValueKind != JsonValueKind.Array) throw Expect(path, "an array of child objects", list);
         int i = 0;
-        foreach (var child in list.EnumerateArray()) BuildNode(child, ContentJson.Index(path, i++), o.Transform, "Object");
+        foreach (var child in list.EnumerateArray()) BuildNode(child, ContentPath.Index(path, i++), o.Transform, "Object");
     }
 
     /// <summary>The object's own keys, shared by object nodes, template instances and overrides.</summary>
@@ -269,7 +269,7 @@ internal sealed partial class ContentBuilder
             var job = m_Jobs[i];
             foreach (var prop in job.Json.EnumerateObject())
             {
-                var p = ContentJson.Prop(job.Path, prop.Name);
+                var p = ContentPath.Child(job.Path, prop.Name);
                 try
                 {
                     if (job.Kind == JobKind.Fields) SetComponentField((Component)job.Target, prop.Name, prop.Value, p);
@@ -307,7 +307,7 @@ internal sealed partial class ContentBuilder
     ContentException Error(string path, string message) => new(File, path, message);
 
     ContentException Expect(string path, string what, JsonElement got) =>
-        Error(path, $"expected {what}, got {ContentJson.KindName(got.ValueKind)}");
+        Error(path, $"expected {what}, got {ContentValue.Describe(got)}");
 
     void MissingReference(string path, string what) => EngineLog.Warning($"missing reference: {File}: {path}: {what}");
 }

@@ -214,7 +214,7 @@ public sealed partial class ContentLibrary : IAssetProvider
                 EngineLog.Error(ce.Message);
                 break;
             case IOException or UnauthorizedAccessException:
-                EngineLog.Error($"{DisplayName(file)}: cannot read: {e.Message}");
+                EngineLog.Error(ContentDocument.CannotRead(DisplayName(file), e).Message);
                 break;
             default:
                 EngineLog.Error($"{DisplayName(file)}: {e.GetType().Name}: {e.Message}");
@@ -223,31 +223,24 @@ public sealed partial class ContentLibrary : IAssetProvider
     }
 
     /// <summary>The file's name relative to the content folder, '/'-separated, as messages name it.</summary>
-    internal string DisplayName(string fullPath) => Path.GetRelativePath(m_Root, fullPath).Replace('\\', '/');
+    internal string DisplayName(string fullPath) => AssetContext.DisplayName(ContentRoot, fullPath);
 
     internal static ContentLibrary Require(AssetContext context) =>
         context.Provider as ContentLibrary
         ?? throw new InvalidOperationException("Templates and scenes are read by the content library; this provider is not one.");
 
     // ---- templates and scenes ----
-    internal Template BuildTemplateFile(string fullPath, string assetPath)
+    internal Template BuildTemplate(ContentValue json, string assetPath)
     {
-        var file = DisplayName(fullPath);
-        var json = ContentJson.ParseFile(fullPath, file);
-        return BuildTemplate(json, file, assetPath);
-    }
-
-    Template BuildTemplate(JsonElement json, string file, string assetPath)
-    {
-        var builder = new ContentBuilder(this, file);
-        var root = builder.BuildRoot(json, "$", assetPath[(assetPath.LastIndexOf('/') + 1)..]);
+        var builder = new ContentBuilder(this, json.File);
+        var root = builder.BuildRoot(json.Element, json.Path, assetPath[(assetPath.LastIndexOf('/') + 1)..]);
         builder.RunJobs(0, builder.JobCount);
         if (builder.Faults.Count > 0)
         {
             if (root is not null) Runtime.DestroyNow(root);
             throw new ContentFaultsException(builder.Faults);
         }
-        if (root is null) throw new ContentException(file, "$", "the template has no root object");
+        if (root is null) throw json.Fail("the template has no root object");
         return new Template(root);
     }
 
@@ -256,7 +249,7 @@ public sealed partial class ContentLibrary : IAssetProvider
     {
         try
         {
-            var template = BuildTemplate(ContentJson.ParseText(text, file), file, assetPath);
+            var template = BuildTemplate(ContentDocument.Parse(text, file), assetPath);
             template.Path = assetPath;
             template.Name = assetPath[(assetPath.LastIndexOf('/') + 1)..];
             return template;
@@ -300,11 +293,4 @@ public sealed partial class ContentLibrary : IAssetProvider
     }
 
     internal AssetContext Context => m_Context;
-}
-
-/// <summary>Every fault of one content file, each a <see cref="ContentException"/>; logged one line each at the boundary.</summary>
-internal sealed class ContentFaultsException(IReadOnlyList<ContentException> faults)
-    : Exception(faults.Count > 0 ? faults[0].Message : "content faults")
-{
-    public IReadOnlyList<ContentException> Faults { get; } = faults;
 }

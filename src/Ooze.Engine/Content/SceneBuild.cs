@@ -32,7 +32,7 @@ internal sealed class SceneBuild
         for (int n = 0; n < maxRoots && m_Roots.Count < m_Nodes.Count; n++)
         {
             int i = m_Roots.Count;
-            m_Roots.Add(m_Builder.BuildRoot(m_Nodes[i], ContentJson.Index("$.objects", i), "Object"));
+            m_Roots.Add(m_Builder.BuildRoot(m_Nodes[i], ContentPath.Index("$.objects", i), "Object"));
             m_JobEnds.Add(m_Builder.JobCount);
         }
         return StructureDone;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Dynamics;
 
@@ -13,6 +14,8 @@ public sealed class PhysicsSettings
 {
     public const int LayerCount = 32;
     public const string RelativePath = "Settings/physics.json";
+
+    static readonly string[] s_Keys = { "gravity", "substeps", "solverIterations", "relaxationIterations", "friction", "bounciness", "layers", "ignoreCollisions" };
 
     // Built-in layers first (0..7 are reserved for the engine), then the game's own from 8 up.
     static readonly (string Name, int Layer)[] s_DefaultLayers =
@@ -92,106 +95,52 @@ public sealed class PhysicsSettings
     {
         var path = Path.Combine(contentRoot, RelativePath);
         if (!File.Exists(path)) return new PhysicsSettings();
-        return Parse(File.ReadAllText(path), RelativePath);
+        return Read(ContentDocument.Load(path, RelativePath));
     }
 
     /// <summary>Parses a settings file. Throws <see cref="ContentException"/> naming the JSON path of a bad value.</summary>
-    public static PhysicsSettings Parse(string json, string file)
+    public static PhysicsSettings Parse(string json, string file) => Read(ContentDocument.Parse(json, file));
+
+    static PhysicsSettings Read(ContentValue root)
     {
-        JsonDocument doc;
-        try
+        root.AsObject(s_Keys);
+        var s = new PhysicsSettings();
+        if (root.TryGet("gravity", out var v)) s.Gravity = v.AsVector3();
+        if (root.TryGet("substeps", out v)) s.Substeps = v.AsInt(1, 16);
+        if (root.TryGet("solverIterations", out v)) s.SolverIterations = v.AsInt(1, 64);
+        if (root.TryGet("relaxationIterations", out v)) s.RelaxationIterations = v.AsInt(0, 64);
+        if (root.TryGet("friction", out v)) s.Friction = v.AsFloat(0f, 100f);
+        if (root.TryGet("bounciness", out v)) s.Bounciness = v.AsFloat(0f, 1f);
+        // Layers before the pairs that name them, whatever the key order.
+        if (root.TryGet("layers", out v)) ReadLayers(s, v);
+        if (root.TryGet("ignoreCollisions", out v)) ReadIgnores(s, v);
+        return s;
+    }
+
+    static void ReadLayers(PhysicsSettings s, ContentValue layers)
+    {
+        foreach (var (name, value) in layers.Properties())
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, "$", "not valid JSON: " + e.Message);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object");
-            var s = new PhysicsSettings();
-            foreach (var p in root.EnumerateObject())
-            {
-                string at = "$." + p.Name;
-                switch (p.Name)
-                {
-                    case "gravity": s.Gravity = ReadVector(p.Value, file, at); break;
-                    case "substeps": s.Substeps = ReadInt(p.Value, file, at, 1, 16); break;
-                    case "solverIterations": s.SolverIterations = ReadInt(p.Value, file, at, 1, 64); break;
-                    case "relaxationIterations": s.RelaxationIterations = ReadInt(p.Value, file, at, 0, 64); break;
-                    case "friction": s.Friction = ReadFloat(p.Value, file, at, 0f, 100f); break;
-                    case "bounciness": s.Bounciness = ReadFloat(p.Value, file, at, 0f, 1f); break;
-                    case "layers": ReadLayers(s, p.Value, file, at); break;
-                    case "ignoreCollisions": break; // after the layers, whatever the key order
-                    default: throw new ContentException(file, at, "unknown setting");
-                }
-            }
-            if (root.TryGetProperty("ignoreCollisions", out var ignore)) ReadIgnores(s, ignore, file, "$.ignoreCollisions");
-            return s;
+            if (name.Length == 0) throw value.Fail("a layer name is empty");
+            s.SetLayerName(value.AsInt(0, LayerCount - 1), name);
         }
     }
 
-    static void ReadLayers(PhysicsSettings s, JsonElement e, string file, string at)
+    static void ReadIgnores(PhysicsSettings s, ContentValue pairs)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, at, "expected an object of layer name to layer number");
-        foreach (var p in e.EnumerateObject())
+        foreach (var pair in pairs.Items())
         {
-            if (p.Name.Length == 0) throw new ContentException(file, at, "a layer name is empty");
-            int layer = ReadInt(p.Value, file, at + "." + p.Name, 0, LayerCount - 1);
-            s.SetLayerName(layer, p.Name);
+            if (pair.Kind != JsonValueKind.Array || pair.Count != 2) throw pair.Expected("a pair of layer names");
+            s.SetCollides(ReadLayerRef(s, pair[0]), ReadLayerRef(s, pair[1]), false);
         }
     }
 
-    static void ReadIgnores(PhysicsSettings s, JsonElement e, string file, string at)
+    static int ReadLayerRef(PhysicsSettings s, ContentValue e)
     {
-        if (e.ValueKind != JsonValueKind.Array) throw new ContentException(file, at, "expected an array of [layer, layer] pairs");
-        int i = 0;
-        foreach (var pair in e.EnumerateArray())
-        {
-            string pairAt = $"{at}[{i}]";
-            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
-                throw new ContentException(file, pairAt, "expected a pair of layer names");
-            int a = ReadLayerRef(s, pair[0], file, pairAt + "[0]");
-            int b = ReadLayerRef(s, pair[1], file, pairAt + "[1]");
-            s.SetCollides(a, b, false);
-            i++;
-        }
-    }
-
-    static int ReadLayerRef(PhysicsSettings s, JsonElement e, string file, string at)
-    {
-        if (e.ValueKind == JsonValueKind.Number) return ReadInt(e, file, at, 0, LayerCount - 1);
-        if (e.ValueKind != JsonValueKind.String) throw new ContentException(file, at, "expected a layer name");
-        var name = e.GetString()!;
+        if (e.Kind == JsonValueKind.Number) return e.AsInt(0, LayerCount - 1);
+        var name = e.AsString();
         int layer = s.NameToLayer(name);
-        if (layer < 0) throw new ContentException(file, at, $"unknown layer '{name}'");
+        if (layer < 0) throw e.Fail($"unknown layer '{name}'");
         return layer;
-    }
-
-    static Vector3 ReadVector(JsonElement e, string file, string at)
-    {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
-            throw new ContentException(file, at, "expected [x, y, z]");
-        return new Vector3(ReadFloat(e[0], file, at + "[0]", float.MinValue, float.MaxValue),
-            ReadFloat(e[1], file, at + "[1]", float.MinValue, float.MaxValue),
-            ReadFloat(e[2], file, at + "[2]", float.MinValue, float.MaxValue));
-    }
-
-    static float ReadFloat(JsonElement e, string file, string at, float min, float max)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out var v) || !float.IsFinite(v))
-            throw new ContentException(file, at, "expected a number");
-        if (v < min || v > max) throw new ContentException(file, at, $"expected a number from {min} to {max}");
-        return v;
-    }
-
-    static int ReadInt(JsonElement e, string file, string at, int min, int max)
-    {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v))
-            throw new ContentException(file, at, "expected a whole number");
-        if (v < min || v > max) throw new ContentException(file, at, $"expected a whole number from {min} to {max}");
-        return v;
     }
 }

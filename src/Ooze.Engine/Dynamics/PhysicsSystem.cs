@@ -85,7 +85,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             try { Settings = PhysicsSettings.LoadFromContent(options.ContentRoot); }
             catch (ContentException e) { EngineLog.Error("Physics settings: " + e.Message + " (using the defaults)"); }
-            catch (IOException e) { EngineLog.Error($"Physics settings: {PhysicsSettings.RelativePath}: {e.Message} (using the defaults)"); }
         }
         m_World = new World
         {

@@ -1,12 +1,12 @@
 using System.Numerics;
-using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Mathematics;
 
 namespace Ooze.Engine.Rendering;
 
 /// <summary>Reads ".mat.json" into a <see cref="Material"/>; the format is described in docs/content-rendering.md.</summary>
-public sealed class MaterialImporter : AssetImporter
+public sealed class MaterialImporter : ContentImporter
 {
     static readonly string[] s_Keys =
         ["name", "color", "gradient", "texture", "textureOffset", "textureScale", "transparent", "alpha", "additive", "unlit", "emission", "doubleSided"];
@@ -14,27 +14,25 @@ public sealed class MaterialImporter : AssetImporter
 
     public override Type AssetType => typeof(Material);
     public override IReadOnlyList<string> Extensions { get; } = [".mat.json"];
+    protected override string InlineName => "(inline material)";
 
-    public override object Import(string fullPath, string assetPath, AssetContext context)
+    protected override object Read(ContentValue root, string assetPath, AssetContext context)
     {
-        int slash = assetPath.LastIndexOf('/');
-        var m = Read(ContentJson.Parse(fullPath), context, slash >= 0 ? assetPath[(slash + 1)..] : assetPath);
+        var m = Read(root, context, FileName(assetPath));
         m.Path = assetPath;
         return m;
     }
 
-    public override object? ImportInline(JsonElement json, AssetContext context) =>
-        Read(new ContentJson(json, "$", "(inline material)"), context, "Material");
+    protected override object? ReadInline(ContentValue value, AssetContext context) => Read(value, context, "Material");
 
-    internal static Material Read(ContentJson j, AssetContext? context, string defaultName)
+    internal static Material Read(ContentValue j, AssetContext? context, string defaultName)
     {
-        j.Object();
-        j.AllowOnly(s_Keys);
+        j.AsObject(s_Keys);
         var m = new Material(j.String("name") ?? defaultName)
         {
             Color = j.Color("color", Color.White),
-            TextureOffset = j.Vector2("textureOffset", Vector2.Zero),
-            TextureScale = j.Vector2("textureScale", Vector2.One),
+            TextureOffset = j.Vector2("textureOffset", Vector2.Zero, orOneNumber: true),
+            TextureScale = j.Vector2("textureScale", Vector2.One, orOneNumber: true),
             Transparent = j.Bool("transparent", false),
             Additive = j.Bool("additive", false),
             Unlit = j.Bool("unlit", false),
@@ -49,8 +47,7 @@ public sealed class MaterialImporter : AssetImporter
         }
         if (j.TryGet("gradient", out var g))
         {
-            g.Object();
-            g.AllowOnly(s_GradientKeys);
+            g.AsObject(s_GradientKeys);
             m.UseGradient = true;
             m.GradientTop = g.Require("top").AsColor();
             m.GradientBottom = g.Require("bottom").AsColor();
@@ -58,8 +55,8 @@ public sealed class MaterialImporter : AssetImporter
         if (j.TryGet("texture", out var t))
         {
             var path = t.AsString();
-            if (context is null) throw t.Error("a texture can only be named when loaded through the content library");
-            m.Texture = context.Load<Texture2D>(path) ?? throw t.Error($"no texture found at '{path}'");
+            if (context is null) throw t.Fail("a texture can only be named when loaded through the content library");
+            m.Texture = context.Load<Texture2D>(path) ?? throw t.Fail($"no texture found at '{path}'");
         }
         return m;
     }

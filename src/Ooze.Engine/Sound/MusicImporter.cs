@@ -1,26 +1,26 @@
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Sound;
 
 /// <summary>Reads ".music.json" loop descriptions (see docs/content-audio.md) and renders them into looping clips.</summary>
-public sealed class MusicImporter : AssetImporter
+public sealed class MusicImporter : ContentImporter
 {
     static readonly string[] s_Extensions = { ".music.json" };
+    static readonly string[] s_Keys = { "tempo", "bars", "beatsPerBar", "stepsPerBeat", "volume", "seed", "sampleRate", "tracks", "drums", "name", "comment" };
+    static readonly string[] s_TrackKeys = { "name", "instrument", "pattern" };
+    static readonly string[] s_InstrumentKeys = { "waveform", "duty", "attack", "decay", "sustain", "release", "volume", "octave", "lowPass" };
+    static readonly string[] s_DrumKeys = { "volume", "kick", "snare", "hat" };
     const double MaxLoopSeconds = 120.0;
 
     public override Type AssetType => typeof(AudioClip);
     public override IReadOnlyList<string> Extensions => s_Extensions;
+    protected override string InlineName => "(inline music)";
 
-    public override object Import(string fullPath, string assetPath, AssetContext context)
-    {
-        var display = AudioJson.DisplayName(fullPath, context);
-        using var doc = AudioJson.Parse(fullPath, display);
-        return Render(Read(doc.RootElement, display), assetPath);
-    }
+    protected override object Read(ContentValue root, string assetPath, AssetContext context) => Render(Read(root), assetPath);
 
-    public override object? ImportInline(JsonElement json, AssetContext context) =>
-        Render(Read(json, "(inline music)"), "");
+    protected override object? ReadInline(ContentValue value, AssetContext context) => Render(Read(value), "");
 
     static AudioClip Render(MusicDescription music, string assetPath)
     {
@@ -30,116 +30,105 @@ public sealed class MusicImporter : AssetImporter
         return clip;
     }
 
-    /// <summary>Parses a loop description; <paramref name="file"/> names it in errors.</summary>
-    public static MusicDescription Read(JsonElement root, string file)
+    /// <summary>Parses a loop description held in <paramref name="root"/>; <paramref name="file"/> names it in faults.</summary>
+    public static MusicDescription Read(JsonElement root, string file) => Read(ContentDocument.Inline(root, file));
+
+    /// <summary>Parses a loop description.</summary>
+    public static MusicDescription Read(ContentValue root)
     {
-        var j = new AudioJson(file);
-        j.RequireObject(root, "$");
+        root.AsObject(s_Keys);
         var m = new MusicDescription();
-        JsonElement? tracks = null, drums = null;
-        foreach (var prop in root.EnumerateObject())
+        ContentValue? tracks = null, drums = null;
+        foreach (var (key, v) in root.Properties())
         {
-            var path = AudioJson.Child("$", prop.Name);
-            var v = prop.Value;
-            switch (prop.Name)
+            switch (key)
             {
-                case "tempo": m.Tempo = Range(j, j.Float(v, path), 20f, 400f, path); break;
-                case "bars": m.Bars = Range(j, j.Int(v, path), 1, 64, path); break;
-                case "beatsPerBar": m.BeatsPerBar = Range(j, j.Int(v, path), 1, 16, path); break;
-                case "stepsPerBeat": m.StepsPerBeat = Range(j, j.Int(v, path), 1, 16, path); break;
-                case "volume": m.Volume = Range(j, j.Float(v, path), 0f, 1f, path); break;
-                case "seed": m.Seed = j.Int(v, path); break;
-                case "sampleRate": m.SampleRate = Range(j, j.Int(v, path), 8000, 96000, path); break;
+                case "tempo": m.Tempo = v.AsFloat(20f, 400f); break;
+                case "bars": m.Bars = v.AsInt(1, 64); break;
+                case "beatsPerBar": m.BeatsPerBar = v.AsInt(1, 16); break;
+                case "stepsPerBeat": m.StepsPerBeat = v.AsInt(1, 16); break;
+                case "volume": m.Volume = v.AsFloat(0f, 1f); break;
+                case "seed": m.Seed = v.AsInt(); break;
+                case "sampleRate": m.SampleRate = v.AsInt(8000, 96000); break;
                 case "tracks": tracks = v; break;
                 case "drums": drums = v; break;
-                case "name": case "comment": break;
-                default: throw j.Fail(path, "unknown field (see docs/content-audio.md for the fields of a music loop)");
             }
         }
         if (m.LoopSeconds > MaxLoopSeconds)
-            throw j.Fail("$.bars", $"the loop is {m.LoopSeconds:0.#} s long; at most {MaxLoopSeconds:0} s");
+            throw root.FailAt("bars", $"the loop is {m.LoopSeconds:0.#} s long; at most {MaxLoopSeconds:0} s");
         int steps = m.TotalSteps;
 
         if (tracks is { } ts)
         {
-            if (ts.ValueKind != JsonValueKind.Array) throw j.Fail("$.tracks", $"expected an array of tracks, found {AudioJson.Kind(ts)}");
-            int i = 0;
-            foreach (var t in ts.EnumerateArray())
-                m.Tracks.Add(ReadTrack(j, t, AudioJson.Index("$.tracks", i++), steps));
+            if (ts.Kind != JsonValueKind.Array) throw ts.Expected("an array of tracks");
+            foreach (var t in ts.Items()) m.Tracks.Add(ReadTrack(t, steps));
         }
-        if (drums is { } d) m.Drums = ReadDrums(j, d, "$.drums", steps);
+        if (drums is { } d) m.Drums = ReadDrums(d, steps);
         return m;
     }
 
-    static MusicTrack ReadTrack(AudioJson j, JsonElement e, string path, int steps)
+    static MusicTrack ReadTrack(ContentValue e, int steps)
     {
-        j.RequireObject(e, path);
+        e.AsObject(s_TrackKeys);
         var track = new MusicTrack();
         bool hasPattern = false;
-        foreach (var prop in e.EnumerateObject())
+        foreach (var (key, v) in e.Properties())
         {
-            var p = AudioJson.Child(path, prop.Name);
-            switch (prop.Name)
+            switch (key)
             {
-                case "name": track.Name = j.String(prop.Value, p); break;
-                case "instrument": track.Instrument = ReadInstrument(j, prop.Value, p); break;
-                case "pattern": track.Steps = ReadNotes(j, prop.Value, p, steps); hasPattern = true; break;
-                default: throw j.Fail(p, "unknown field (a track has name, instrument and pattern)");
+                case "name": track.Name = v.AsString(); break;
+                case "instrument": track.Instrument = ReadInstrument(v); break;
+                case "pattern": track.Steps = ReadNotes(v, steps); hasPattern = true; break;
             }
         }
-        if (!hasPattern) throw j.Fail(path, "the track has no pattern");
+        if (!hasPattern) throw e.Fail("the track has no pattern");
         return track;
     }
 
-    static Instrument ReadInstrument(AudioJson j, JsonElement e, string path)
+    static Instrument ReadInstrument(ContentValue e)
     {
-        j.RequireObject(e, path);
+        e.AsObject(s_InstrumentKeys);
         var ins = new Instrument();
-        foreach (var prop in e.EnumerateObject())
+        foreach (var (key, v) in e.Properties())
         {
-            var p = AudioJson.Child(path, prop.Name);
-            var v = prop.Value;
-            switch (prop.Name)
+            switch (key)
             {
-                case "waveform": ins.Waveform = j.Waveform(v, p); break;
-                case "duty": ins.Duty = Range(j, j.Float(v, p), 0f, 1f, p); break;
-                case "attack": ins.Attack = Length(j, j.Float(v, p), p); break;
-                case "decay": ins.Decay = Length(j, j.Float(v, p), p); break;
-                case "sustain": ins.Sustain = Range(j, j.Float(v, p), 0f, 1f, p); break;
-                case "release": ins.Release = Length(j, j.Float(v, p), p); break;
-                case "volume": ins.Volume = Range(j, j.Float(v, p), 0f, 1f, p); break;
-                case "octave": ins.Octave = Range(j, j.Int(v, p), -4, 4, p); break;
-                case "lowPass": ins.LowPass = Range(j, j.Float(v, p), 0f, 96000f, p); break;
-                default: throw j.Fail(p, "unknown field (see docs/content-audio.md for the fields of an instrument)");
+                case "waveform": ins.Waveform = Oscillator.Read(v); break;
+                case "duty": ins.Duty = v.AsFloat(0f, 1f); break;
+                case "attack": ins.Attack = Length(v); break;
+                case "decay": ins.Decay = Length(v); break;
+                case "sustain": ins.Sustain = v.AsFloat(0f, 1f); break;
+                case "release": ins.Release = Length(v); break;
+                case "volume": ins.Volume = v.AsFloat(0f, 1f); break;
+                case "octave": ins.Octave = v.AsInt(-4, 4); break;
+                case "lowPass": ins.LowPass = v.AsFloat(0f, 96000f); break;
             }
         }
         return ins;
     }
 
-    static DrumTrack ReadDrums(AudioJson j, JsonElement e, string path, int steps)
+    static DrumTrack ReadDrums(ContentValue e, int steps)
     {
-        j.RequireObject(e, path);
+        e.AsObject(s_DrumKeys);
         var drums = new DrumTrack();
-        foreach (var prop in e.EnumerateObject())
+        foreach (var (key, v) in e.Properties())
         {
-            var p = AudioJson.Child(path, prop.Name);
-            switch (prop.Name)
+            switch (key)
             {
-                case "volume": drums.Volume = Range(j, j.Float(prop.Value, p), 0f, 1f, p); break;
-                case "kick": drums.Kick = ReadHits(j, prop.Value, p, steps); break;
-                case "snare": drums.Snare = ReadHits(j, prop.Value, p, steps); break;
-                case "hat": drums.Hat = ReadHits(j, prop.Value, p, steps); break;
-                default: throw j.Fail(p, "unknown field (drums have volume, kick, snare and hat)");
+                case "volume": drums.Volume = v.AsFloat(0f, 1f); break;
+                case "kick": drums.Kick = ReadHits(v, steps); break;
+                case "snare": drums.Snare = ReadHits(v, steps); break;
+                case "hat": drums.Hat = ReadHits(v, steps); break;
             }
         }
         return drums;
     }
 
     /// <summary>Note tokens separated by spaces: "C5", "F#4", "Bb3", "-" rest, "~" hold, "|" a bar line to read by.</summary>
-    static int[] ReadNotes(AudioJson j, JsonElement e, string path, int steps)
+    static int[] ReadNotes(ContentValue e, int steps)
     {
         var list = new List<int>();
-        ForEachString(j, e, path, (text, textPath) =>
+        ForEachString(e, (text, at) =>
         {
             int index = 0;
             foreach (var token in text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
@@ -148,18 +137,18 @@ public sealed class MusicImporter : AssetImporter
                 if (token is "-" or ".") list.Add(MusicTrack.Rest);
                 else if (token == "~") list.Add(MusicTrack.Hold);
                 else if (TryParseNote(token, out int midi)) list.Add(midi);
-                else throw j.Fail(textPath, $"step {index + 1}: bad note name '{token}' (a letter A-G, an optional # or b and an octave, like C5 or F#4; - rests, ~ holds)");
+                else throw at.Fail($"step {index + 1}: bad note name '{token}' (a letter A-G, an optional # or b and an octave, like C5 or F#4; - rests, ~ holds)");
                 index++;
             }
         });
-        return CheckLength(j, list.ToArray(), path, steps);
+        return CheckLength(list.ToArray(), e, steps);
     }
 
     /// <summary>One character a step: "x" a hit, "X" an accent, "-" or "." nothing; spaces and "|" are ignored.</summary>
-    static float[] ReadHits(AudioJson j, JsonElement e, string path, int steps)
+    static float[] ReadHits(ContentValue e, int steps)
     {
         var list = new List<float>();
-        ForEachString(j, e, path, (text, textPath) =>
+        ForEachString(e, (text, at) =>
         {
             foreach (char c in text)
             {
@@ -171,35 +160,29 @@ public sealed class MusicImporter : AssetImporter
                     case '|': break;
                     default:
                         if (char.IsWhiteSpace(c)) break;
-                        throw j.Fail(textPath, $"unknown drum step '{c}' (x hits, X accents, - or . rests)");
+                        throw at.Fail($"unknown drum step '{c}' (x hits, X accents, - or . rests)");
                 }
             }
         });
-        return CheckLength(j, list.ToArray(), path, steps);
+        return CheckLength(list.ToArray(), e, steps);
     }
 
-    static void ForEachString(AudioJson j, JsonElement e, string path, Action<string, string> read)
+    static void ForEachString(ContentValue e, Action<string, ContentValue> read)
     {
-        if (e.ValueKind == JsonValueKind.String)
+        if (e.Kind == JsonValueKind.String)
         {
-            read(e.GetString()!, path);
+            read(e.AsString(), e);
             return;
         }
-        if (e.ValueKind != JsonValueKind.Array)
-            throw j.Fail(path, $"expected a string of steps or an array of them, found {AudioJson.Kind(e)}");
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            var p = AudioJson.Index(path, i++);
-            read(j.String(item, p), p);
-        }
+        if (e.Kind != JsonValueKind.Array) throw e.Expected("a string of steps or an array of them");
+        foreach (var item in e.Items()) read(item.AsString(), item);
     }
 
-    static T[] CheckLength<T>(AudioJson j, T[] pattern, string path, int steps)
+    static T[] CheckLength<T>(T[] pattern, ContentValue at, int steps)
     {
-        if (pattern.Length == 0) throw j.Fail(path, "the pattern has no steps");
+        if (pattern.Length == 0) throw at.Fail("the pattern has no steps");
         if (pattern.Length > steps || steps % pattern.Length != 0)
-            throw j.Fail(path, $"the pattern has {pattern.Length} steps; it must fill the loop's {steps} steps or repeat evenly into them");
+            throw at.Fail($"the pattern has {pattern.Length} steps; it must fill the loop's {steps} steps or repeat evenly into them");
         return pattern;
     }
 
@@ -224,12 +207,10 @@ public sealed class MusicImporter : AssetImporter
         return midi is >= 0 and <= 127;
     }
 
-    static float Length(AudioJson j, float v, string path) =>
-        v < 0f ? throw j.Fail(path, "must not be negative") : v > 10f ? throw j.Fail(path, "must be at most 10 s") : v;
-
-    static float Range(AudioJson j, float v, float min, float max, string path) =>
-        v < min || v > max ? throw j.Fail(path, $"must be within {min}..{max}") : v;
-
-    static int Range(AudioJson j, int v, int min, int max, string path) =>
-        v < min || v > max ? throw j.Fail(path, $"must be within {min}..{max}") : v;
+    // Seconds, worded as the sound files word them.
+    static float Length(ContentValue v)
+    {
+        float s = v.AsFloat();
+        return s < 0f ? throw v.Fail("must not be negative") : s > 10f ? throw v.Fail("must be at most 10 s") : s;
+    }
 }

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 
 namespace Ooze.Engine.Sound;
 
@@ -7,26 +7,24 @@ namespace Ooze.Engine.Sound;
 /// Reads ".sfx.json" effect descriptions (an optional "preset" and field overrides, see docs/content-audio.md)
 /// and renders them into clips at load time.
 /// </summary>
-public sealed class SfxImporter : AssetImporter
+public sealed class SfxImporter : ContentImporter
 {
     static readonly string[] s_Extensions = { ".sfx.json" };
+    static readonly string[] s_Keys =
+    {
+        "preset", "comment", "waveform", "attack", "sustain", "punch", "decay", "frequency", "minFrequency", "slide",
+        "deltaSlide", "vibratoDepth", "vibratoSpeed", "arpMultiplier", "arpTime", "duty", "dutySweep", "lowPass",
+        "lowPassSweep", "lowPassResonance", "highPass", "highPassSweep", "phaserOffset", "phaserSweep", "volume", "seed",
+        "sampleRate",
+    };
 
     public override Type AssetType => typeof(AudioClip);
     public override IReadOnlyList<string> Extensions => s_Extensions;
+    protected override string InlineName => "(inline sound)";
 
-    public override object Import(string fullPath, string assetPath, AssetContext context)
-    {
-        var display = AudioJson.DisplayName(fullPath, context);
-        using var doc = AudioJson.Parse(fullPath, display);
-        var p = Read(doc.RootElement, display);
-        return Render(p, assetPath);
-    }
+    protected override object Read(ContentValue root, string assetPath, AssetContext context) => Render(Read(root), assetPath);
 
-    public override object? ImportInline(JsonElement json, AssetContext context)
-    {
-        var p = Read(json, "(inline sound)");
-        return Render(p, "");
-    }
+    protected override object? ReadInline(ContentValue value, AssetContext context) => Render(Read(value), "");
 
     static AudioClip Render(SfxParams p, string assetPath)
     {
@@ -36,51 +34,46 @@ public sealed class SfxImporter : AssetImporter
         return clip;
     }
 
-    /// <summary>Parses an effect description; <paramref name="file"/> names it in errors.</summary>
-    public static SfxParams Read(JsonElement root, string file)
+    /// <summary>Parses an effect description.</summary>
+    public static SfxParams Read(ContentValue root)
     {
-        var j = new AudioJson(file);
-        j.RequireObject(root, "$");
+        root.AsObject(s_Keys);
         var p = new SfxParams();
-        if (root.TryGetProperty("preset", out var presetJson))
+        if (root.TryGet("preset", out var presetJson))
         {
-            var name = j.String(presetJson, "$.preset");
-            p = SfxPresets.Get(name) ?? throw j.Fail("$.preset",
-                $"unknown preset '{name}' (expected one of {string.Join(", ", SfxPresets.Names)})");
+            var name = presetJson.AsString();
+            p = SfxPresets.Get(name) ?? throw presetJson.Fail($"unknown preset '{name}' (expected one of {string.Join(", ", SfxPresets.Names)})");
         }
-        foreach (var prop in root.EnumerateObject())
+        foreach (var (key, v) in root.Properties())
         {
-            var path = AudioJson.Child("$", prop.Name);
-            var v = prop.Value;
-            switch (prop.Name)
+            switch (key)
             {
                 case "preset": case "comment": break;
-                case "waveform": p.Waveform = j.Waveform(v, path); break;
-                case "attack": p.Attack = j.Float(v, path); break;
-                case "sustain": p.Sustain = j.Float(v, path); break;
-                case "punch": p.Punch = j.Float(v, path); break;
-                case "decay": p.Decay = j.Float(v, path); break;
-                case "frequency": p.Frequency = j.Float(v, path); break;
-                case "minFrequency": p.MinFrequency = j.Float(v, path); break;
-                case "slide": p.Slide = j.Float(v, path); break;
-                case "deltaSlide": p.DeltaSlide = j.Float(v, path); break;
-                case "vibratoDepth": p.VibratoDepth = j.Float(v, path); break;
-                case "vibratoSpeed": p.VibratoSpeed = j.Float(v, path); break;
-                case "arpMultiplier": p.ArpMultiplier = j.Float(v, path); break;
-                case "arpTime": p.ArpTime = j.Float(v, path); break;
-                case "duty": p.Duty = j.Float(v, path); break;
-                case "dutySweep": p.DutySweep = j.Float(v, path); break;
-                case "lowPass": p.LowPass = j.Float(v, path); break;
-                case "lowPassSweep": p.LowPassSweep = j.Float(v, path); break;
-                case "lowPassResonance": p.LowPassResonance = j.Float(v, path); break;
-                case "highPass": p.HighPass = j.Float(v, path); break;
-                case "highPassSweep": p.HighPassSweep = j.Float(v, path); break;
-                case "phaserOffset": p.PhaserOffset = j.Float(v, path); break;
-                case "phaserSweep": p.PhaserSweep = j.Float(v, path); break;
-                case "volume": p.Volume = j.Float(v, path); break;
-                case "seed": p.Seed = j.Int(v, path); break;
-                case "sampleRate": p.SampleRate = j.Int(v, path); break;
-                default: throw j.Fail(path, "unknown field (see docs/content-audio.md for the fields of a sound)");
+                case "waveform": p.Waveform = Oscillator.Read(v); break;
+                case "attack": p.Attack = v.AsFloat(); break;
+                case "sustain": p.Sustain = v.AsFloat(); break;
+                case "punch": p.Punch = v.AsFloat(); break;
+                case "decay": p.Decay = v.AsFloat(); break;
+                case "frequency": p.Frequency = v.AsFloat(); break;
+                case "minFrequency": p.MinFrequency = v.AsFloat(); break;
+                case "slide": p.Slide = v.AsFloat(); break;
+                case "deltaSlide": p.DeltaSlide = v.AsFloat(); break;
+                case "vibratoDepth": p.VibratoDepth = v.AsFloat(); break;
+                case "vibratoSpeed": p.VibratoSpeed = v.AsFloat(); break;
+                case "arpMultiplier": p.ArpMultiplier = v.AsFloat(); break;
+                case "arpTime": p.ArpTime = v.AsFloat(); break;
+                case "duty": p.Duty = v.AsFloat(); break;
+                case "dutySweep": p.DutySweep = v.AsFloat(); break;
+                case "lowPass": p.LowPass = v.AsFloat(); break;
+                case "lowPassSweep": p.LowPassSweep = v.AsFloat(); break;
+                case "lowPassResonance": p.LowPassResonance = v.AsFloat(); break;
+                case "highPass": p.HighPass = v.AsFloat(); break;
+                case "highPassSweep": p.HighPassSweep = v.AsFloat(); break;
+                case "phaserOffset": p.PhaserOffset = v.AsFloat(); break;
+                case "phaserSweep": p.PhaserSweep = v.AsFloat(); break;
+                case "volume": p.Volume = v.AsFloat(); break;
+                case "seed": p.Seed = v.AsInt(); break;
+                case "sampleRate": p.SampleRate = v.AsInt(); break;
             }
         }
         if (p.Validate() is { } fault)
@@ -89,8 +82,8 @@ public sealed class SfxImporter : AssetImporter
             var field = fault.Field;
             if (fault.Message.StartsWith("the sound", StringComparison.Ordinal))
                 foreach (var f in new[] { "decay", "sustain", "attack" })
-                    if (root.TryGetProperty(f, out _)) { field = f; break; }
-            throw j.Fail(AudioJson.Child("$", field), fault.Message);
+                    if (root.Has(f)) { field = f; break; }
+            throw root.FailAt(field, fault.Message);
         }
         return p;
     }

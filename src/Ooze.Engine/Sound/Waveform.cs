@@ -1,3 +1,5 @@
+using Ooze.Engine.Content;
+
 namespace Ooze.Engine.Sound;
 
 public enum Waveform { Square, Sawtooth, Triangle, Sine, Noise }
@@ -23,6 +25,14 @@ internal static class Oscillator
         if (string.Equals(text, "saw", StringComparison.OrdinalIgnoreCase)) { waveform = Waveform.Sawtooth; return true; }
         waveform = Waveform.Square;
         return false;
+    }
+
+    /// <summary>A waveform named in a sound or music file.</summary>
+    public static Waveform Read(ContentValue v)
+    {
+        var name = v.AsString();
+        if (!TryParse(name, out var w)) throw v.Fail($"unknown waveform '{name}' (expected one of {string.Join(", ", Names)})");
+        return w;
     }
 
     /// <summary>

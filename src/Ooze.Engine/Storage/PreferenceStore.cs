@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Storage;
@@ -216,14 +218,14 @@ public sealed class PreferenceStore
             return;
         }
 
-        string? problem;
+        ContentException? problem = null;
         try
         {
-            problem = Parse(bytes);
+            Fill(ContentDocument.Parse(bytes, path));
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            problem = e.Message;
+            problem = e;
         }
         if (problem is null) return;
 
@@ -232,64 +234,47 @@ public sealed class PreferenceStore
         try
         {
             File.Move(path, aside, overwrite: true);
-            EngineLog.Error($"prefs: {path} does not parse ({problem}); kept aside as {aside}, starting with empty preferences.");
+            EngineLog.Error($"prefs: {problem.Message}; kept aside as {aside}, starting with empty preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_WriteBlocked = true;
-            EngineLog.Error($"prefs: {path} does not parse ({problem}) and could not be moved aside ({e.Message}); running with empty preferences that are not saved.");
+            EngineLog.Error($"prefs: {problem.Message}; could not be moved aside ({e.Message}); running with empty preferences that are not saved.");
         }
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
-    string? Parse(byte[] bytes)
+    /// <summary>Fills the store from the file; throws at the first value that does not fit its section.</summary>
+    void Fill(ContentValue root)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        foreach (var section in root.EnumerateObject())
+        foreach (var (name, section) in root.Properties())
         {
             Kind kind;
-            switch (section.Name)
+            switch (name)
             {
                 case "ints": kind = Kind.Int; break;
                 case "floats": kind = Kind.Float; break;
                 case "strings": kind = Kind.String; break;
-                default: continue; // written by a later version; nothing to read here
+                // A section of a later version: kept out of this run's values rather than refusing the whole file.
+                default: continue;
             }
-            if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
-            foreach (var item in section.Value.EnumerateObject())
-            {
-                if (!TryRead(item.Value, kind, out var entry))
-                    return $"\"{section.Name}.{item.Name}\" is not a valid {kind.ToString().ToLowerInvariant()}";
-                m_Values[item.Name] = entry;
-            }
+            foreach (var (key, value) in section.Properties()) m_Values[key] = Read(value, kind);
         }
-        return null;
     }
 
-    static bool TryRead(JsonElement v, Kind kind, out Entry entry)
+    static Entry Read(ContentValue v, Kind kind)
     {
-        entry = default;
         switch (kind)
         {
             case Kind.Int:
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return false;
-                entry = Entry.Of(i);
-                return true;
+                return Entry.Of(v.AsInt());
             case Kind.Float:
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f)) { entry = Entry.Of(f); return true; }
-                if (v.ValueKind == JsonValueKind.String &&
-                    float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
-                {
-                    entry = Entry.Of(f);
-                    return true;
-                }
-                return false;
+                // JSON has no NaN or infinities; the writer keeps them as the strings float.Parse reads back.
+                if (v.Kind == JsonValueKind.String &&
+                    float.TryParse(v.AsString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f))
+                    return Entry.Of(f);
+                return Entry.Of(v.AsFloat());
             default:
-                if (v.ValueKind != JsonValueKind.String) return false;
-                entry = Entry.Of(v.GetString()!);
-                return true;
+                return Entry.Of(v.AsString());
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Utilities;
 
@@ -43,6 +44,9 @@ public sealed class AdSettings
 {
     public const string AssetPath = "Settings/ads";
 
+    static readonly string[] s_Sections = { "rewardedVideo", "interstitial", "splash", "banner" };
+    static readonly string[] s_UnitKeys = { "mode", "loadSeconds", "countdownSeconds" };
+
     public AdUnitSettings rewardedVideo = new() { countdownSeconds = 15f };
     public AdUnitSettings interstitial = new() { countdownSeconds = 5f };
     public AdUnitSettings splash = new() { countdownSeconds = 3f };
@@ -60,77 +64,70 @@ public sealed class AdSettings
         return Parse(asset.Text, AssetPath);
     }
 
+    /// <summary>
+    /// The settings of a file's text; <paramref name="source"/> names it in messages. A faulty member is logged and
+    /// keeps its default; a file that is not an object gives the defaults.
+    /// </summary>
     public static AdSettings Parse(string json, string source)
     {
         var settings = new AdSettings();
+        ContentValue root;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                GameDebug.LogError(source + ": the top level is not an object; using the built-in ad settings");
-                return settings;
-            }
-            foreach (var member in root.EnumerateObject())
-            {
-                var unit = member.Name switch
-                {
-                    "rewardedVideo" => settings.rewardedVideo,
-                    "interstitial" => settings.interstitial,
-                    "splash" => settings.splash,
-                    "banner" => settings.banner,
-                    _ => null,
-                };
-                if (unit is null) GameDebug.LogError(source + ": unknown section '" + member.Name + "' (rewardedVideo, interstitial, splash, banner)");
-                else ReadUnit(member.Value, unit, source + ": " + member.Name);
-            }
+            root = ContentDocument.Parse(json, source).AsObject();
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            GameDebug.LogError(source + " does not parse (" + e.Message + "); using the built-in ad settings");
-            return new AdSettings();
+            GameDebug.LogError(e.Message + "; using the built-in ad settings");
+            return settings;
+        }
+        foreach (var (name, value) in root.Properties())
+        {
+            var unit = name switch
+            {
+                "rewardedVideo" => settings.rewardedVideo,
+                "interstitial" => settings.interstitial,
+                "splash" => settings.splash,
+                "banner" => settings.banner,
+                _ => null,
+            };
+            if (unit is null) GameDebug.LogError(root.UnknownKey(name, s_Sections).Message);
+            else ReadUnit(value, unit);
         }
         return settings;
     }
 
-    static void ReadUnit(JsonElement e, AdUnitSettings unit, string where)
+    static void ReadUnit(ContentValue e, AdUnitSettings unit)
     {
-        if (e.ValueKind != JsonValueKind.Object)
+        if (e.Kind != JsonValueKind.Object)
         {
-            GameDebug.LogError(where + " is not an object; its defaults stay");
+            GameDebug.LogError(e.Expected("an object").Message + "; its defaults stay");
             return;
         }
-        foreach (var m in e.EnumerateObject())
+        foreach (var (name, v) in e.Properties())
         {
-            var v = m.Value;
-            switch (m.Name)
+            try
             {
-                case "mode":
-                    if (v.ValueKind == JsonValueKind.String && Enum.TryParse<AdServiceMode>(v.GetString(), true, out var mode)
-                        && Enum.IsDefined(mode)) unit.mode = mode;
-                    else GameDebug.LogError(where + ".mode must be one of normal, notReady, failLoad, failShow, noAnswer; keeping " + unit.mode);
-                    break;
-                case "loadSeconds":
-                    if (Seconds(v, out var load) && load >= 0f) unit.loadSeconds = load;
-                    else GameDebug.LogError(where + ".loadSeconds must be a number of seconds, 0 or more; keeping " + Text(unit.loadSeconds));
-                    break;
-                case "countdownSeconds":
-                    if (Seconds(v, out var countdown)) unit.countdownSeconds = countdown;
-                    else GameDebug.LogError(where + ".countdownSeconds must be a number of seconds; keeping " + Text(unit.countdownSeconds));
-                    break;
-                default:
-                    GameDebug.LogError(where + ": unknown member '" + m.Name + "' (mode, loadSeconds, countdownSeconds)");
-                    break;
+                switch (name)
+                {
+                    case "mode": unit.mode = v.AsEnum<AdServiceMode>(); break;
+                    case "loadSeconds": unit.loadSeconds = v.AsFloat(min: 0f); break;
+                    case "countdownSeconds": unit.countdownSeconds = v.AsFloat(); break;
+                    default: throw e.UnknownKey(name, s_UnitKeys);
+                }
+            }
+            catch (ContentException fault)
+            {
+                GameDebug.LogError(fault.Message + Keeping(unit, name));
             }
         }
     }
 
-    static bool Seconds(JsonElement v, out float seconds)
+    static string Keeping(AdUnitSettings unit, string name) => name switch
     {
-        seconds = 0f;
-        return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out seconds) && float.IsFinite(seconds);
-    }
-
-    static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
+        "mode" => "; keeping " + unit.mode,
+        "loadSeconds" => "; keeping " + unit.loadSeconds.ToString(CultureInfo.InvariantCulture),
+        "countdownSeconds" => "; keeping " + unit.countdownSeconds.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Resources;
@@ -105,29 +106,25 @@ public sealed class Localization
             GameDebug.LogError(string.Format(CultureInfo.InvariantCulture, "cannot find localization data file：{0}", name));
             return;
         }
+        ContentValue table;
         try
         {
-            using var doc = JsonDocument.Parse(asset.Text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                GameDebug.LogError("localization data " + path + ": the top level is not an object");
-                return;
-            }
-            foreach (var item in doc.RootElement.EnumerateObject())
-            {
-                if (item.Value.ValueKind != JsonValueKind.String)
-                {
-                    GameDebug.LogError("localization data " + path + ": \"" + item.Name + "\" is not a text");
-                    continue;
-                }
-                // Broken once here instead of at every lookup.
-                m_Dict[item.Name] = item.Value.GetString()!.Replace("\\n", "\n", StringComparison.Ordinal);
-            }
+            table = ContentDocument.Parse(asset.Text, path).AsObject();
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            m_Dict.Clear();
-            GameDebug.LogError("localization data " + path + " does not parse: " + e.Message);
+            GameDebug.LogError(e.Message);
+            return;
+        }
+        foreach (var (key, value) in table.Properties())
+        {
+            if (value.Kind != JsonValueKind.String)
+            {
+                GameDebug.LogError(value.Expected("a string").Message);
+                continue;
+            }
+            // Broken once here instead of at every lookup.
+            m_Dict[key] = value.AsString().Replace("\\n", "\n", StringComparison.Ordinal);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.Resources;
@@ -21,6 +22,8 @@ public sealed class NetworkSettings
     public const float DefaultCheckPeriod = 5f;
     public const int DefaultTimeoutMs = 4000;
 
+    static readonly string[] s_Keys = { "primaryUrl", "fallbackUrl", "checkPeriod", "timeoutMs" };
+
     public string primaryUrl = DefaultPrimaryUrl;
     public string fallbackUrl = DefaultFallbackUrl;
     /// <summary>Seconds from one reply to the next probe.</summary>
@@ -40,45 +43,61 @@ public sealed class NetworkSettings
         return Parse(asset.Text, AssetPath);
     }
 
+    /// <summary>
+    /// The settings of a file's text; <paramref name="source"/> names it in messages. A faulty member is logged and
+    /// keeps its default; a file that is not an object gives the defaults.
+    /// </summary>
     internal static NetworkSettings Parse(string json, string source)
     {
         var settings = new NetworkSettings();
+        ContentValue root;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                GameDebug.LogError(source + ": the top level is not an object; using the built-in network settings");
-                return settings;
-            }
-            if (root.TryGetProperty("primaryUrl", out var v)) settings.primaryUrl = Url(v, source, "primaryUrl", DefaultPrimaryUrl);
-            if (root.TryGetProperty("fallbackUrl", out v)) settings.fallbackUrl = Url(v, source, "fallbackUrl", DefaultFallbackUrl);
-            if (root.TryGetProperty("checkPeriod", out v))
-            {
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var period) && period > 0f && float.IsFinite(period)) settings.checkPeriod = period;
-                else GameDebug.LogError(source + ": checkPeriod must be a number of seconds above 0; using " + DefaultCheckPeriod.ToString(CultureInfo.InvariantCulture));
-            }
-            if (root.TryGetProperty("timeoutMs", out v))
-            {
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var ms) && ms > 0) settings.timeoutMs = ms;
-                else GameDebug.LogError(source + ": timeoutMs must be a whole number above 0; using " + DefaultTimeoutMs.ToString(CultureInfo.InvariantCulture));
-            }
+            root = ContentDocument.Parse(json, source).AsObject();
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            GameDebug.LogError(source + " does not parse (" + e.Message + "); using the built-in network settings");
-            return new NetworkSettings();
+            GameDebug.LogError(e.Message + "; using the built-in network settings");
+            return settings;
+        }
+        foreach (var (name, v) in root.Properties())
+        {
+            try
+            {
+                switch (name)
+                {
+                    case "primaryUrl": settings.primaryUrl = Url(v); break;
+                    case "fallbackUrl": settings.fallbackUrl = Url(v); break;
+                    case "checkPeriod":
+                        float period = v.AsFloat();
+                        settings.checkPeriod = period > 0f ? period : throw v.Fail("must be a number of seconds above 0");
+                        break;
+                    case "timeoutMs": settings.timeoutMs = v.AsInt(min: 1); break;
+                    default: throw root.UnknownKey(name, s_Keys);
+                }
+            }
+            catch (ContentException fault)
+            {
+                GameDebug.LogError(fault.Message + Using(name));
+            }
         }
         return settings;
     }
 
-    static string Url(JsonElement v, string source, string name, string fallback)
+    static string Using(string name) => name switch
     {
-        var text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        "primaryUrl" => "; using " + DefaultPrimaryUrl,
+        "fallbackUrl" => "; using " + DefaultFallbackUrl,
+        "checkPeriod" => "; using " + DefaultCheckPeriod.ToString(CultureInfo.InvariantCulture),
+        "timeoutMs" => "; using " + DefaultTimeoutMs.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    static string Url(ContentValue v)
+    {
+        var text = v.Kind == JsonValueKind.String ? v.AsString() : null;
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return text!;
-        GameDebug.LogError(source + ": " + name + " must be an absolute http or https address; using " + fallback);
-        return fallback;
+        throw v.Fail("must be an absolute http or https address");
     }
 }
 

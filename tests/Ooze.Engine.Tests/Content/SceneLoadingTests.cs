@@ -152,7 +152,7 @@ public sealed class SceneLoadingTests : IDisposable
             {
                 // Object keys are checked while building, field values after every object exists.
                 "Scenes/Broken.scene.json: $.objects[3].layer: layer 40 is out of range (0..31)",
-                "Scenes/Broken.scene.json: $.objects[2].components[1].ContentProbe.speed: expected a number, got a string",
+                "Scenes/Broken.scene.json: $.objects[2].components[1].ContentProbe.speed: expected a number, got a string (\"fast\")",
             },
             m_Log.At(LogLevel.Error).Take(2));
         Assert.Equal(4, m_Log.At(LogLevel.Error).Count);

@@ -16,7 +16,7 @@ public sealed class ImporterTests : IDisposable
         // json, JSON path of the fault, a word the message must contain
         { """{"radius": 1}""", "$", "primitive" },
         { """{"primitive": "sphere", "radius": "big"}""", "$.radius", "number" },
-        { """{"primitive": "sphere", "radius": -1}""", "$.radius", "from" },
+        { """{"primitive": "sphere", "radius": -1}""", "$.radius", "must be at least 0.0001, not -1" },
         { """{"primitive": "sphere", "segments": 200}""", "$.segments", "64" },
         { """{"primitive": "box", "size": [1, 2]}""", "$.size", "3 numbers" },
         { """{"parts": [{"primitive": "box"}, {"primitive": "cube"}]}""", "$.parts[1].primitive", "unknown primitive" },
@@ -39,7 +39,7 @@ public sealed class ImporterTests : IDisposable
     {
         var file = m_Content.Write("Models/Bad.mesh.json", json);
         var e = Assert.Throws<ContentException>(() => new MeshImporter().Import(file, "Models/Bad", m_Provider.Context(m_Content.Root)));
-        Assert.Equal(file, e.File);
+        Assert.Equal("Models/Bad.mesh.json", e.File);
         Assert.Equal(path, e.JsonPath);
         Assert.Contains(words, e.Message);
     }
@@ -49,7 +49,7 @@ public sealed class ImporterTests : IDisposable
         { """{"color": "#12345"}""", "$.color", "colour" },
         { """{"alpha": 2}""", "$.alpha", "0 to 1" },
         { """{"gradient": {"top": "#FFFFFF"}}""", "$.gradient", "bottom" },
-        { """{"gradient": {"top": "#FFFFFF", "bottom": [1, 2]}}""", "$.gradient.bottom", "3 to 4" },
+        { """{"gradient": {"top": "#FFFFFF", "bottom": [1, 2]}}""", "$.gradient.bottom", "got 2 values" },
         { """{"texture": "Textures/Missing"}""", "$.texture", "no texture" },
         { """{"textureScale": "wide"}""", "$.textureScale", "2 numbers" },
         { """{"unlit": "yes"}""", "$.unlit", "true or false" },
@@ -64,7 +64,7 @@ public sealed class ImporterTests : IDisposable
     {
         var file = m_Content.Write("Materials/Bad.mat.json", json);
         var e = Assert.Throws<ContentException>(() => new MaterialImporter().Import(file, "Materials/Bad", m_Provider.Context(m_Content.Root)));
-        Assert.Equal(file, e.File);
+        Assert.Equal("Materials/Bad.mat.json", e.File);
         Assert.Equal(path, e.JsonPath);
         Assert.Contains(words, e.Message);
     }

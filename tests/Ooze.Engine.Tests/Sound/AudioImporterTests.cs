@@ -33,7 +33,7 @@ public sealed class AudioImporterTests : IDisposable
         { "sfx", """{ "attack": 0, "sustain": 0, "decay": 0 }""", "$.decay", "no length" },
         { "sfx", """{ "preset": "boom" }""", "$.preset", "unknown preset 'boom'" },
         { "sfx", """{ "volume": "loud" }""", "$.volume", "expected a number" },
-        { "sfx", """{ "frequncy": 300 }""", "$.frequncy", "unknown field" },
+        { "sfx", """{ "frequncy": 300 }""", "$.frequncy", "unknown key 'frequncy'" },
         { "sfx", """{ "sustain": 0.1, """, "$", "not valid JSON" },
         { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 H5 - -" } ] }""", "$.tracks[0].pattern", "bad note name 'H5'" },
         { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": [ "C5 D5 E5 F5", "G5 ~ C#x -" ] } ] }""", "$.tracks[0].pattern[1]", "bad note name 'C#x'" },
@@ -41,7 +41,7 @@ public sealed class AudioImporterTests : IDisposable
         { "music", $$"""{ {{Track}}, "tracks": [ { "instrument": { "waveform": "organ" }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.waveform", "unknown waveform 'organ'" },
         { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 D5 E5" } ] }""", "$.tracks[0].pattern", "repeat evenly" },
         { "music", $$"""{ {{Track}}, "drums": { "kick": "x-o-" } }""", "$.drums.kick", "unknown drum step 'o'" },
-        { "music", """{ "bars": 0 }""", "$.bars", "must be within 1..64" },
+        { "music", """{ "bars": 0 }""", "$.bars", "must be from 1 to 64, not 0" },
     };
 
     [Theory]

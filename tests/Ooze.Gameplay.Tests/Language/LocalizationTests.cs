@@ -108,8 +108,8 @@ public sealed class LocalizationTests : IDisposable
 
     [Theory]
     [InlineData(null, "cannot find localization data file：CN")]
-    [InlineData("{ not json", "does not parse")]
-    [InlineData("[\"a\"]", "the top level is not an object")]
+    [InlineData("{ not json", "not valid JSON")]
+    [InlineData("[\"a\"]", "$: expected an object, got an array")]
     public void A_missing_or_broken_table_logs_once_and_every_lookup_is_invalid(string? table, string expected)
     {
         if (table is not null) m_Provider.Text(CnPath, table);
@@ -130,7 +130,7 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.Equal("甲", Localization.instance.GetValue("a"));
         Assert.Equal(1, Localization.instance.Count);
-        Assert.Contains("\"n\" is not a text", Assert.Single(log.Errors));
+        Assert.Contains("$.n: expected a string, got a number (5)", Assert.Single(log.Errors));
     }
 
     [Fact]

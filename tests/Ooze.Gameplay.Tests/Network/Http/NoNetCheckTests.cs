@@ -204,12 +204,12 @@ public sealed class NoNetCheckTests : IDisposable
     [InlineData(null, NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, null)]
     [InlineData("""{ "primaryUrl": "http://primary.test/ping" }""", Primary, NetworkSettings.DefaultFallbackUrl, 5f, 4000, null)]
     [InlineData("""{ "checkPeriod": 2.5, "timeoutMs": 900, }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 2.5f, 900, null)]
-    [InlineData("""{ "primaryUrl": "ftp://x/y" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "primaryUrl must be an absolute http or https address")]
-    [InlineData("""{ "fallbackUrl": "/relative" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "fallbackUrl must be an absolute")]
-    [InlineData("""{ "checkPeriod": -1 }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "checkPeriod must be a number of seconds above 0")]
-    [InlineData("""{ "timeoutMs": "fast" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "timeoutMs must be a whole number above 0")]
-    [InlineData("""{ "primaryUrl": """, NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "does not parse")]
-    [InlineData("[]", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "the top level is not an object")]
+    [InlineData("""{ "primaryUrl": "ftp://x/y" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.primaryUrl: must be an absolute http or https address")]
+    [InlineData("""{ "fallbackUrl": "/relative" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.fallbackUrl: must be an absolute")]
+    [InlineData("""{ "checkPeriod": -1 }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.checkPeriod: must be a number of seconds above 0")]
+    [InlineData("""{ "timeoutMs": "fast" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.timeoutMs: expected a whole number")]
+    [InlineData("""{ "primaryUrl": """, NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "not valid JSON")]
+    [InlineData("[]", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$: expected an object, got an array")]
     public void Settings_faults_are_reported_and_the_defaults_stand_in(string? json, string primary, string fallback, float period, int timeout, string? error)
     {
         // Null: no file at all, which is quiet.

@@ -1,0 +1,112 @@
+using System.Text;
+using System.Text.Json;
+using Ooze.Engine.Assets;
+
+namespace Ooze.Engine.Content;
+
+/// <summary>
+/// Turns a content or settings file into a <see cref="ContentValue"/>: UTF-8 JSON with <c>//</c> and <c>/* */</c>
+/// comments and trailing commas. A key written twice in one object is refused wherever it stands. Every fault is a
+/// <see cref="ContentException"/> naming the file.
+/// </summary>
+public static class ContentDocument
+{
+    static readonly JsonDocumentOptions s_Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Reads and parses the file at <paramref name="fullPath"/>; <paramref name="file"/> names it in messages.</summary>
+    public static ContentValue Load(string fullPath, string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(fullPath, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw CannotRead(file, e);
+        }
+        return Parse(text, file);
+    }
+
+    /// <summary>Parses JSON text; <paramref name="file"/> names it in messages.</summary>
+    public static ContentValue Parse(string text, string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, s_Options);
+            return Checked(doc.RootElement.Clone(), file);
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(file, e);
+        }
+    }
+
+    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); <paramref name="file"/> names it in messages.</summary>
+    public static ContentValue Parse(ReadOnlyMemory<byte> utf8, string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(utf8, s_Options);
+            return Checked(doc.RootElement.Clone(), file);
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(file, e);
+        }
+    }
+
+    /// <summary>
+    /// A value parsed elsewhere (an object written inline in another file, a test's JSON), under the same rule for
+    /// duplicate keys as a file of its own.
+    /// </summary>
+    public static ContentValue Inline(JsonElement element, string file, string path = ContentPath.Root) =>
+        Checked(element, file, path);
+
+    /// <summary>The fault of a file that is there but cannot be read, worded as every reader words it.</summary>
+    public static ContentException CannotRead(string file, Exception e) => new(file, ContentPath.Root, "cannot be read: " + e.Message);
+
+    static ContentValue Checked(JsonElement root, string file, string path = ContentPath.Root)
+    {
+        RefuseDuplicates(root, file, path);
+        return new ContentValue(root, file, path);
+    }
+
+    // JsonDocument keeps both copies of a repeated key and lookups find the last one; a repeated key is nearly always
+    // a merge or copy-paste slip, so it is refused with its path instead of one value silently winning.
+    static void RefuseDuplicates(JsonElement e, string file, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) RefuseDuplicates(item, file, ContentPath.Index(path, i++));
+            return;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return;
+        HashSet<string>? seen = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            var at = ContentPath.Child(path, p.Name);
+            if (!seen.Add(p.Name)) throw new ContentException(file, at, $"the key '{p.Name}' is written twice");
+            RefuseDuplicates(p.Value, file, at);
+        }
+    }
+
+    static ContentException NotJson(string file, JsonException e)
+    {
+        var where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+        return new ContentException(file, ContentPath.Root, "not valid JSON" + where + ": " + FirstSentence(e.Message));
+    }
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd();
+    }
+}

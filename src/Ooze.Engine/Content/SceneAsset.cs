@@ -1,0 +1,25 @@
+using System.Text.Json;
+using Ooze.Engine.Core;
+
+namespace Ooze.Engine.Content;
+
+/// <summary>
+/// A parsed scene file: its list of root objects, not yet built. Scene loading builds the objects from it, at once or
+/// a few roots per frame.
+/// </summary>
+public sealed class SceneAsset : Asset
+{
+    internal SceneAsset(string file, JsonElement objects)
+    {
+        File = file;
+        Objects = objects;
+    }
+
+    /// <summary>The file, relative to the content folder, as named in messages.</summary>
+    public string File { get; }
+
+    /// <summary>The "objects" array of the file.</summary>
+    internal JsonElement Objects { get; }
+
+    public int RootCount => Objects.GetArrayLength();
+}
