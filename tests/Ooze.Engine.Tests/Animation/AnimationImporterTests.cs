@@ -142,6 +142,7 @@ public sealed class AnimationImporterTests : IDisposable
         { "clip", """{ "events": [ { "time": 0, "function": "A", "int": 1, "string": "x" } ] }""", "$.events[0]" },
         { "clip", """{ "colors": [ { "path": "Body", "gradient": { "colorKeys": [[0, "#GG0000"]] } } ] }""", "$.colors[0].gradient.colorKeys[0][1]" },
         { "clip", """{ "lenght": 1 }""", "$.lenght" },
+        { "clip", """{ "curves": [ { "property": "position.x", "keys": [[0, 0]], "keys": [[0, 1]] } ] }""", "$.curves[0].keys" },
         { "clip", """{ "length": 1, "curves": [ """, "$" },
         { "controller", """{ "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "B", "conditions": ["Go"] } ] }""", "$.transitions[0].to" },
         { "controller", """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": ["Go", "Nope"] } ] }""", "$.transitions[0].conditions[1]" },
