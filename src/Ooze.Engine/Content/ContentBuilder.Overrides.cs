@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Content;
@@ -11,7 +10,7 @@ internal sealed partial class ContentBuilder
     /// "Component.field", where Component may carry an index for the n-th of its type ("Probe[1].count") and the field
     /// may reach into plain data ("Health.settings.max").
     /// </summary>
-    void ApplyOverride(SceneObject root, string key, JsonElement value, string path)
+    void ApplyOverride(SceneObject root, string key, ContentValue value)
     {
         int colon = key.LastIndexOf(':');
         var childPath = colon < 0 ? "" : key[..colon];
@@ -20,14 +19,14 @@ internal sealed partial class ContentBuilder
         if (childPath.Length > 0)
         {
             obj = root.Transform.Find(childPath)?.SceneObject
-                ?? throw Error(path, $"the instance of '{root.Name}' has no child '{childPath}'");
+                ?? throw value.Fail($"the instance of '{root.Name}' has no child '{childPath}'");
         }
-        if (target.Length == 0) throw Error(path, "the key names no field; write \"child/path:Component.field\" or \"Component.field\"");
+        if (target.Length == 0) throw value.Fail("the key names no field; write \"child/path:Component.field\" or \"Component.field\"");
 
         if (!target.Contains('.'))
         {
-            if (target == "id" || !SetObjectProperty(obj, target, value, path))
-                throw Error(path, $"'{target}' is not an object key (name, tag, layer, active, position, rotation, scale); "
+            if (target == "id" || !SetObjectProperty(obj, target, value))
+                throw value.Fail($"'{target}' is not an object key (name, tag, layer, active, position, rotation, scale); "
                     + "a component field is written \"Component.field\"");
             return;
         }
@@ -43,21 +42,21 @@ internal sealed partial class ContentBuilder
             if (bracket >= 0)
             {
                 if (!written.EndsWith(']') || !int.TryParse(written.AsSpan(bracket + 1, written.Length - bracket - 2), out index) || index < 0)
-                    throw Error(path, $"'{written}': an index is written Component[n] with n from 0");
+                    throw value.Fail($"'{written}': an index is written Component[n] with n from 0");
                 typeName = written[..bracket];
             }
             var type = TypeCatalog.FindComponent(typeName, out var problem, out bool ambiguous);
             if (type is null)
             {
-                if (ambiguous) throw Error(path, problem!);
+                if (ambiguous) throw value.Fail(problem!);
                 continue;
             }
             var component = NthComponent(obj, type, index)
-                ?? throw Error(path, $"'{obj.Name}' has no {written}");
-            SetFieldPath(component, parts, k, value, path);
+                ?? throw value.Fail($"'{obj.Name}' has no {written}");
+            SetFieldPath(component, parts, k, value);
             return;
         }
-        throw Error(path, $"no component type named in '{target}'");
+        throw value.Fail($"no component type named in '{target}'");
     }
 
     static Component? NthComponent(SceneObject obj, Type type, int index)
@@ -68,27 +67,27 @@ internal sealed partial class ContentBuilder
         return null;
     }
 
-    void SetFieldPath(object target, string[] parts, int i, JsonElement value, string path)
+    void SetFieldPath(object target, string[] parts, int i, ContentValue value)
     {
         var name = parts[i];
         bool last = i == parts.Length - 1;
         if (target is Component c && last)
         {
-            SetComponentField(c, name, value, path);
+            SetComponentField(c, name, value);
             return;
         }
-        var field = FindField(target.GetType(), name, path);
+        var field = FindField(target.GetType(), name, value);
         if (last)
         {
-            field.SetValue(target, ReadValue(value, field.FieldType, path));
+            field.SetValue(target, ReadValue(value, field.FieldType));
             return;
         }
         var type = field.FieldType;
         if (!IsPlainData(type) || m_Library.IsAssetType(type))
-            throw Error(path, $"'{name}' is a {TypeName(type)}; only plain data ([Serializable] classes and structs) can be reached into");
+            throw value.Fail($"'{name}' is a {TypeName(type)}; only plain data ([Serializable] classes and structs) can be reached into");
         // A struct comes back boxed: change the box, then store it again.
         var inner = field.GetValue(target) ?? Activator.CreateInstance(type, nonPublic: true)!;
-        SetFieldPath(inner, parts, i + 1, value, path);
+        SetFieldPath(inner, parts, i + 1, value);
         field.SetValue(target, inner);
     }
 }

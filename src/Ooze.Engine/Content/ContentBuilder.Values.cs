@@ -12,59 +12,40 @@ namespace Ooze.Engine.Content;
 internal sealed partial class ContentBuilder
 {
     /// <summary>Converts a JSON value to a field of type <paramref name="type"/>, or throws with the value's JSON path.</summary>
-    object? ReadValue(JsonElement v, Type type, string path)
+    object? ReadValue(ContentValue v, Type type)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
         {
-            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.Kind == JsonValueKind.Null) return null;
             type = underlying;
         }
-        if (v.ValueKind == JsonValueKind.Null)
+        if (v.Kind == JsonValueKind.Null)
         {
-            if (type.IsValueType) throw Error(path, $"null does not fit a {TypeName(type)}");
+            if (type.IsValueType) throw v.Fail($"null does not fit a {TypeName(type)}");
             return null;
         }
-        if (type == typeof(string))
-            return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Expect(path, "a string", v);
-        if (type == typeof(bool))
-            return v.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Expect(path, "true or false", v),
-            };
-        if (type.IsEnum) return ReadEnum(v, type, path);
-        if (IsNumber(type)) return ReadNumber(v, type, path);
-        if (type == typeof(Vector2))
-        {
-            var f = ReadFloats(v, 2, 2, path);
-            return new Vector2(f[0], f[1]);
-        }
-        if (type == typeof(Vector3))
-        {
-            var f = ReadFloats(v, 3, 3, path);
-            return new Vector3(f[0], f[1], f[2]);
-        }
-        if (type == typeof(Vector4))
-        {
-            var f = ReadFloats(v, 4, 4, path);
-            return new Vector4(f[0], f[1], f[2], f[3]);
-        }
+        if (type == typeof(string)) return v.AsString();
+        if (type == typeof(bool)) return v.AsBool();
+        if (type.IsEnum) return ReadEnum(v, type);
+        if (IsNumber(type)) return ReadNumber(v, type);
+        if (type == typeof(Vector2)) return v.AsVector2();
+        if (type == typeof(Vector3)) return v.AsVector3();
+        if (type == typeof(Vector4)) return v.AsVector4();
         if (type == typeof(Quaternion))
         {
-            var f = ReadFloats(v, 3, 3, path, "[x, y, z] Euler degrees");
+            var f = v.AsFloats(3, 3, "[x, y, z] Euler degrees");
             return Rotation.Euler(f[0], f[1], f[2]);
         }
-        if (type == typeof(Color)) return ReadColor(v, path);
-        if (type.IsArray) return ReadArray(v, type, path);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(v, type, path);
-        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return ReadObjectReference(v, type, path);
-        if (m_Library.IsAssetType(type)) return ReadAsset(v, type, path);
-        if (IsPlainData(type)) return ReadPlain(v, type, path);
+        if (type == typeof(Color)) return v.AsColor();
+        if (type.IsArray) return ReadArray(v, type);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(v, type);
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return ReadObjectReference(v, type);
+        if (m_Library.IsAssetType(type)) return ReadAsset(v, type);
+        if (IsPlainData(type)) return ReadPlain(v, type);
         if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(IEnumerable).IsAssignableFrom(type))
-            throw Error(path, $"{TypeName(type)} is not marked [Serializable], so content cannot set it");
-        throw Error(path, $"fields of type {TypeName(type)} cannot be set from content");
+            throw v.Fail($"{TypeName(type)} is not marked [Serializable], so content cannot set it");
+        throw v.Fail($"fields of type {TypeName(type)} cannot be set from content");
     }
 
     static bool IsNumber(Type t) =>
@@ -74,23 +55,24 @@ internal sealed partial class ContentBuilder
     static bool IsPlainData(Type t) =>
         SerializedFields.IsPlainData(t) || (t.IsValueType && !t.IsPrimitive && !t.IsEnum && !t.IsPointer && !t.IsByRefLike);
 
-    object ReadNumber(JsonElement v, Type type, string path)
+    // Every numeric field type, not only the reader's int and float: fields may be any of them.
+    static object ReadNumber(ContentValue v, Type type)
     {
-        if (v.ValueKind != JsonValueKind.Number) throw Expect(path, "a number", v);
-        if (type == typeof(float) || type == typeof(double))
+        if (type == typeof(float)) return v.AsFloat();
+        if (v.Kind != JsonValueKind.Number) throw v.Expected("a number");
+        var e = v.Element;
+        if (type == typeof(double))
         {
-            double d = v.GetDouble();
-            if (!double.IsFinite(d) || (type == typeof(float) && Math.Abs(d) > float.MaxValue))
-                throw Error(path, $"{v.GetRawText()} is out of range for {TypeName(type)}");
-            return type == typeof(float) ? (object)(float)d : d;
+            double d = e.GetDouble();
+            return double.IsFinite(d) ? d : throw v.Fail($"{e.GetRawText()} is out of range for double");
         }
         if (type == typeof(decimal))
-            return v.TryGetDecimal(out var m) ? m : throw Error(path, $"{v.GetRawText()} is out of range for decimal");
-        if (type == typeof(ulong) && v.TryGetUInt64(out var u)) return u;
-        if (!v.TryGetInt64(out long l))
+            return e.TryGetDecimal(out var m) ? m : throw v.Fail($"{e.GetRawText()} is out of range for decimal");
+        if (type == typeof(ulong) && e.TryGetUInt64(out var u)) return u;
+        if (!e.TryGetInt64(out long l))
         {
-            if (v.TryGetDouble(out var whole) && whole == Math.Floor(whole) && Math.Abs(whole) < 1e18) l = (long)whole;
-            else throw Error(path, $"expected a whole number, got {v.GetRawText()}");
+            if (e.TryGetDouble(out var whole) && whole == Math.Floor(whole) && Math.Abs(whole) < 1e18) l = (long)whole;
+            else throw v.Expected("a whole number");
         }
         try
         {
@@ -100,83 +82,50 @@ internal sealed partial class ContentBuilder
         {
             var min = type.GetField("MinValue")!.GetValue(null);
             var max = type.GetField("MaxValue")!.GetValue(null);
-            throw Error(path, $"{l} is out of range for {TypeName(type)} ({min}..{max})");
+            throw v.Fail($"{l} is out of range for {TypeName(type)} ({min}..{max})");
         }
     }
 
-    object ReadEnum(JsonElement v, Type type, string path)
+    // Unlike the reader's names-only enums, a field also takes the number, and a [Flags] field any combination.
+    static object ReadEnum(ContentValue v, Type type)
     {
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n))
+        var e = v.Element;
+        if (v.Kind == JsonValueKind.Number && e.TryGetInt64(out long n))
         {
             var value = Enum.ToObject(type, n);
             if (flags || Enum.IsDefined(type, value)) return value;
         }
-        else if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
+        else if (v.Kind == JsonValueKind.String && e.GetString() is { Length: > 0 } s
                  && Enum.TryParse(type, s, ignoreCase: true, out var parsed) && (flags || Enum.IsDefined(type, parsed!)))
         {
             return parsed!;
         }
-        var shown = v.ValueKind == JsonValueKind.String ? $"'{v.GetString()}'" : v.GetRawText();
-        throw Error(path, ContentValue.NotOneOf(shown, type));
+        var shown = v.Kind == JsonValueKind.String ? $"'{e.GetString()}'" : e.GetRawText();
+        throw v.Fail(ContentValue.NotOneOf(shown, type));
     }
 
-    float[] ReadFloats(JsonElement v, int min, int max, string path, string? shape = null)
+    object ReadArray(ContentValue v, Type type)
     {
-        shape ??= min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers";
-        if (v.ValueKind != JsonValueKind.Array) throw Expect(path, shape, v);
-        int count = v.GetArrayLength();
-        if (count < min || count > max) throw Error(path, $"expected {shape}, got {count} values");
-        var result = new float[count];
-        int i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            result[i] = (float)ReadNumber(item, typeof(float), ContentPath.Index(path, i));
-            i++;
-        }
-        return result;
-    }
-
-    object ReadColor(JsonElement v, string path)
-    {
-        if (v.ValueKind == JsonValueKind.String)
-        {
-            var s = v.GetString()!;
-            if (Color.TryParseHex(s, out var c)) return c;
-            throw Error(path, $"'{s}' is not a colour; write \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] in 0..1");
-        }
-        var f = ReadFloats(v, 3, 4, path, "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b] / [r, g, b, a] in 0..1");
-        return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-    }
-
-    object ReadArray(JsonElement v, Type type, string path)
-    {
-        if (type.GetArrayRank() != 1) throw Error(path, $"fields of type {TypeName(type)} cannot be set from content");
-        if (v.ValueKind != JsonValueKind.Array) throw Expect(path, "an array", v);
+        if (type.GetArrayRank() != 1) throw v.Fail($"fields of type {TypeName(type)} cannot be set from content");
         var element = type.GetElementType()!;
-        var array = Array.CreateInstance(element, v.GetArrayLength());
+        var array = Array.CreateInstance(element, v.Count);
         int i = 0;
-        foreach (var item in v.EnumerateArray())
-        {
-            array.SetValue(ReadValue(item, element, ContentPath.Index(path, i)), i);
-            i++;
-        }
+        foreach (var item in v.Items()) array.SetValue(ReadValue(item, element), i++);
         return array;
     }
 
-    object ReadList(JsonElement v, Type type, string path)
+    object ReadList(ContentValue v, Type type)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Expect(path, "an array", v);
         var element = type.GetGenericArguments()[0];
-        var list = (IList)Activator.CreateInstance(type, v.GetArrayLength())!;
-        int i = 0;
-        foreach (var item in v.EnumerateArray()) list.Add(ReadValue(item, element, ContentPath.Index(path, i++)));
+        var list = (IList)Activator.CreateInstance(type, v.Count)!;
+        foreach (var item in v.Items()) list.Add(ReadValue(item, element));
         return list;
     }
 
-    object ReadPlain(JsonElement v, Type type, string path)
+    object ReadPlain(ContentValue v, Type type)
     {
-        if (v.ValueKind != JsonValueKind.Object) throw Expect(path, $"an object with the fields of {TypeName(type)}", v);
+        if (v.Kind != JsonValueKind.Object) throw v.Expected($"an object with the fields of {TypeName(type)}");
         object instance;
         try
         {
@@ -184,19 +133,18 @@ internal sealed partial class ContentBuilder
         }
         catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
         {
-            throw Error(path, $"{TypeName(type)} could not be made: {(e.InnerException ?? e).Message}");
+            throw v.Fail($"{TypeName(type)} could not be made: {(e.InnerException ?? e).Message}");
         }
-        foreach (var prop in v.EnumerateObject())
+        foreach (var (key, value) in v.Properties())
         {
-            var p = ContentPath.Child(path, prop.Name);
-            var field = FindField(type, prop.Name, p);
-            field.SetValue(instance, ReadValue(prop.Value, field.FieldType, p));
+            var field = FindField(type, key, value);
+            field.SetValue(instance, ReadValue(value, field.FieldType));
         }
         return instance;
     }
 
     /// <summary>An editor-set field by name; "speed" also finds a private m_Speed or m_speed marked [Serialized].</summary>
-    FieldInfo FindField(Type type, string name, string path)
+    static FieldInfo FindField(Type type, string name, ContentValue at)
     {
         var field = SerializedFields.Find(type, name);
         if (field is null && !name.StartsWith("m_", StringComparison.Ordinal) && name.Length > 0)
@@ -205,53 +153,41 @@ internal sealed partial class ContentBuilder
         var names = new List<string>();
         foreach (var f in SerializedFields.For(type)) names.Add(f.Name);
         var known = names.Count == 0 ? "it has no editor-set fields" : "its fields: " + string.Join(", ", names);
-        throw Error(path, $"unknown field '{name}' on {type.Name} ({known})");
+        throw at.Fail($"unknown field '{name}' on {type.Name} ({known})");
     }
 
     // ---- references ----
-    object? ReadObjectReference(JsonElement v, Type type, string path)
+    static readonly string[] s_ReferenceKeys = { "ref", "component" };
+
+    object? ReadObjectReference(ContentValue v, Type type)
     {
-        if (v.ValueKind == JsonValueKind.String)
+        if (v.Kind == JsonValueKind.String)
         {
-            var templatePath = v.GetString()!;
-            return templatePath.Length == 0 ? null : LoadReferencedAsset(type, templatePath, path);
+            var templatePath = v.AsString();
+            return templatePath.Length == 0 ? null : LoadReferencedAsset(type, templatePath, v);
         }
-        if (v.ValueKind != JsonValueKind.Object)
-            throw Expect(path, "{ \"ref\": \"id\" } or a template path", v);
-        string? id = null, component = null;
-        foreach (var prop in v.EnumerateObject())
-        {
-            var p = ContentPath.Child(path, prop.Name);
-            switch (prop.Name)
-            {
-                case "ref":
-                    id = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : throw Expect(p, "an id string", prop.Value);
-                    break;
-                case "component":
-                    component = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : throw Expect(p, "a component type name", prop.Value);
-                    break;
-                default:
-                    throw Error(p, $"unknown key '{prop.Name}' in a reference (it has \"ref\" and \"component\")");
-            }
-        }
-        if (string.IsNullOrEmpty(id)) throw Error(path, "a reference is written { \"ref\": \"id\" } or { \"ref\": \"id\", \"component\": \"TypeName\" }");
-        return ResolveReference(id, component, type, path);
+        if (v.Kind != JsonValueKind.Object) throw v.Expected("{ \"ref\": \"id\" } or a template path");
+        v.AsObject(s_ReferenceKeys);
+        string? id = v.TryGet("ref", out var idValue) ? (idValue.Kind == JsonValueKind.String ? idValue.AsString() : throw idValue.Expected("an id string")) : null;
+        string? component = v.TryGet("component", out var c) ? (c.Kind == JsonValueKind.String ? c.AsString() : throw c.Expected("a component type name")) : null;
+        if (string.IsNullOrEmpty(id)) throw v.Fail("a reference is written { \"ref\": \"id\" } or { \"ref\": \"id\", \"component\": \"TypeName\" }");
+        return ResolveReference(id, component, type, v);
     }
 
-    object? ResolveReference(string id, string? componentName, Type type, string path)
+    object? ResolveReference(string id, string? componentName, Type type, ContentValue at)
     {
         Type? componentType = null;
         if (componentName is not null)
         {
-            componentType = ResolveComponentName(componentName, path);
+            componentType = ResolveComponentName(componentName, at);
             if (type != typeof(SceneObject) && !type.IsAssignableFrom(componentType))
-                throw Error(path, $"a {componentType.Name} does not fit a field of type {type.Name}");
+                throw at.Fail($"a {componentType.Name} does not fit a field of type {type.Name}");
         }
         int slash = id.IndexOf('/');
         var head = slash < 0 ? id : id[..slash];
         if (!m_Ids.TryGetValue(head, out var target))
         {
-            MissingReference(path, $"no object with id '{head}' in this file");
+            MissingReference(at, $"no object with id '{head}' in this file");
             return null;
         }
         if (slash >= 0)
@@ -259,7 +195,7 @@ internal sealed partial class ContentBuilder
             var child = target.Transform.Find(id[(slash + 1)..]);
             if (child is null)
             {
-                MissingReference(path, $"'{head}' has no child '{id[(slash + 1)..]}'");
+                MissingReference(at, $"'{head}' has no child '{id[(slash + 1)..]}'");
                 return null;
             }
             target = child.SceneObject;
@@ -268,70 +204,64 @@ internal sealed partial class ContentBuilder
         var found = target.GetComponent(componentType ?? type);
         if (found is null)
         {
-            MissingReference(path, $"'{target.Name}' (ref '{id}') has no {(componentType ?? type).Name}");
+            MissingReference(at, $"'{target.Name}' (ref '{id}') has no {(componentType ?? type).Name}");
             return null;
         }
         return type == typeof(SceneObject) ? found.SceneObject : found;
     }
 
-    Type ResolveComponentName(string name, string path)
+    static Type ResolveComponentName(string name, ContentValue at)
     {
         if (name == "Transform") return typeof(Transform);
-        return TypeCatalog.FindComponent(name, out var problem) ?? throw Error(path, problem!);
+        return TypeCatalog.FindComponent(name, out var problem) ?? throw at.Fail(problem!);
     }
 
-    object? ReadAsset(JsonElement v, Type type, string path)
+    object? ReadAsset(ContentValue v, Type type)
     {
-        if (v.ValueKind == JsonValueKind.String)
+        if (v.Kind == JsonValueKind.String)
         {
-            var assetPath = v.GetString()!;
-            return assetPath.Length == 0 ? null : LoadReferencedAsset(type, assetPath, path);
+            var assetPath = v.AsString();
+            return assetPath.Length == 0 ? null : LoadReferencedAsset(type, assetPath, v);
         }
-        if (v.ValueKind != JsonValueKind.Object) throw Expect(path, $"an asset path or an inline {type.Name}", v);
+        if (v.Kind != JsonValueKind.Object) throw v.Expected($"an asset path or an inline {type.Name}");
         foreach (var importer in m_Library.ImportersFor(type))
         {
             object? inline;
             try
             {
-                inline = importer.ImportInline(v, m_Library.Context);
+                inline = importer.ImportInline(v.Element, m_Library.Context);
             }
             catch (ContentException e)
             {
                 // The importer knows only the value; give the fault this file and the value's place in it.
-                var inner = e.JsonPath.StartsWith('$') ? path + e.JsonPath[1..] : path;
-                throw Error(inner, StripPrefix(e));
+                var inner = e.JsonPath.StartsWith('$') ? v.Path + e.JsonPath[1..] : v.Path;
+                throw new ContentException(File, inner, e.Reason);
             }
             catch (Exception e)
             {
-                throw Error(path, $"inline {type.Name}: {e.Message}");
+                throw v.Fail($"inline {type.Name}: {e.Message}");
             }
             if (inline is not null && type.IsInstanceOfType(inline)) return inline;
         }
-        if (IsPlainData(type)) return ReadPlain(v, type, path);
-        throw Error(path, $"a {type.Name} cannot be written inline; give its asset path");
+        if (IsPlainData(type)) return ReadPlain(v, type);
+        throw v.Fail($"a {type.Name} cannot be written inline; give its asset path");
     }
 
-    static string StripPrefix(ContentException e)
-    {
-        var prefix = $"{e.File}: {e.JsonPath}: ";
-        return e.Message.StartsWith(prefix, StringComparison.Ordinal) ? e.Message[prefix.Length..] : e.Message;
-    }
-
-    object? LoadReferencedAsset(Type type, string assetPath, string path)
+    object? LoadReferencedAsset(Type type, string assetPath, ContentValue at)
     {
         var value = m_Library.LoadCore(type, assetPath, out var failure, out var detail);
         switch (failure)
         {
             case ContentLibrary.LoadFailure.Refused:
-                throw Error(path, $"bad asset path '{assetPath}': {detail}");
+                throw at.Fail($"bad asset path '{assetPath}': {detail}");
             case ContentLibrary.LoadFailure.Cycle:
-                throw Error(path, $"'{assetPath}' includes this file");
+                throw at.Fail($"'{assetPath}' includes this file");
             case ContentLibrary.LoadFailure.NotFound:
-                MissingReference(path, $"no {type.Name} at '{assetPath}'");
+                MissingReference(at, $"no {type.Name} at '{assetPath}'");
                 return null;
             case ContentLibrary.LoadFailure.Failed:
             case ContentLibrary.LoadFailure.NoComponent:
-                MissingReference(path, $"'{assetPath}': {detail}");
+                MissingReference(at, $"'{assetPath}': {detail}");
                 return null;
         }
         return value;

@@ -15,7 +15,7 @@ internal sealed partial class ContentBuilder
 {
     enum JobKind { Fields, Overrides }
 
-    readonly record struct Job(JobKind Kind, object Target, JsonElement Json, string Path);
+    readonly record struct Job(JobKind Kind, object Target, ContentValue Json);
 
     const string ObjectKeys = "id, name, tag, layer, active, position, rotation, scale, components, children";
     const string InstanceKeys = "template, id, name, tag, layer, active, position, rotation, scale, overrides, components, children";
@@ -37,28 +37,28 @@ internal sealed partial class ContentBuilder
     public int JobCount => m_Jobs.Count;
 
     // ---- structure pass ----
-    public SceneObject? BuildRoot(JsonElement node, string path, string defaultName) => BuildNode(node, path, null, defaultName);
+    public SceneObject? BuildRoot(ContentValue node, string defaultName) => BuildNode(node, null, defaultName);
 
-    SceneObject? BuildNode(JsonElement node, string path, Transform? parent, string defaultName)
+    SceneObject? BuildNode(ContentValue node, Transform? parent, string defaultName)
     {
-        if (node.ValueKind != JsonValueKind.Object)
+        if (node.Kind != JsonValueKind.Object)
         {
-            Fault(path, "expected an object: { \"name\": ..., \"components\": [...] } or { \"template\": \"path\", ... }");
+            m_Faults.Add(node.Expected("an object: { \"name\": ..., \"components\": [...] } or { \"template\": \"path\", ... }"));
             return null;
         }
-        bool isInstance = node.TryGetProperty("template", out var templateValue);
+        bool isInstance = node.TryGetWritten("template", out var templateValue);
         SceneObject o;
         if (isInstance)
         {
             try
             {
-                var template = LoadTemplate(templateValue, ContentPath.Child(path, "template"));
+                var template = LoadTemplate(templateValue);
                 if (template is null) return null;
                 o = Cloner.CloneTree(template.Root);
             }
             catch (Exception e)
             {
-                Record(e, path);
+                Record(e, node);
                 return null;
             }
         }
@@ -68,112 +68,107 @@ internal sealed partial class ContentBuilder
         }
         if (parent is not null) o.Transform.SetParent(parent, false);
 
-        JsonElement? overrides = null;
-        foreach (var prop in node.EnumerateObject())
+        ContentValue? overrides = null;
+        foreach (var (key, value) in node.Properties())
         {
-            var p = ContentPath.Child(path, prop.Name);
             try
             {
-                switch (prop.Name)
+                switch (key)
                 {
                     case "template":
                         break;
                     case "id":
-                        RegisterId(prop.Value, p, o);
+                        RegisterId(value, o);
                         break;
                     case "components":
-                        BuildComponents(prop.Value, p, o);
+                        BuildComponents(value, o);
                         break;
                     case "children":
-                        BuildChildren(prop.Value, p, o);
+                        BuildChildren(value, o);
                         break;
                     case "overrides" when isInstance:
-                        if (prop.Value.ValueKind != JsonValueKind.Object) throw Expect(p, "an object of \"child/path:Component.field\": value", prop.Value);
-                        overrides = prop.Value;
+                        overrides = value.Kind == JsonValueKind.Object ? value : throw value.Expected("an object of \"child/path:Component.field\": value");
                         break;
                     default:
-                        if (!SetObjectProperty(o, prop.Name, prop.Value, p))
-                            throw Error(p, $"unknown key '{prop.Name}' (an object has: {(isInstance ? InstanceKeys : ObjectKeys)})");
+                        if (!SetObjectProperty(o, key, value))
+                            throw value.Fail($"unknown key '{key}' (an object has: {(isInstance ? InstanceKeys : ObjectKeys)})");
                         break;
                 }
             }
             catch (Exception e)
             {
-                Record(e, p);
+                Record(e, value);
             }
         }
         // After the instance's own component fields, so an override has the last word.
-        if (overrides is { } ov) m_Jobs.Add(new Job(JobKind.Overrides, o, ov, ContentPath.Child(path, "overrides")));
+        if (overrides is { } ov) m_Jobs.Add(new Job(JobKind.Overrides, o, ov));
         return o;
     }
 
-    Template? LoadTemplate(JsonElement value, string path)
+    Template? LoadTemplate(ContentValue value)
     {
-        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } templatePath)
-            throw Expect(path, "a template path such as \"Templates/Enemy\"", value);
+        if (value.Kind != JsonValueKind.String || value.AsString() is not { Length: > 0 } templatePath)
+            throw value.Expected("a template path such as \"Templates/Enemy\"");
         var template = m_Library.LoadCore(typeof(Template), templatePath, out var failure, out var detail) as Template;
         switch (failure)
         {
             case ContentLibrary.LoadFailure.Refused:
-                throw Error(path, $"bad template path '{templatePath}': {detail}");
+                throw value.Fail($"bad template path '{templatePath}': {detail}");
             case ContentLibrary.LoadFailure.Cycle:
-                throw Error(path, $"template '{templatePath}' includes itself");
+                throw value.Fail($"template '{templatePath}' includes itself");
             case ContentLibrary.LoadFailure.NotFound:
-                MissingReference(path, $"no template '{templatePath}'");
+                MissingReference(value, $"no template '{templatePath}'");
                 return null;
             case ContentLibrary.LoadFailure.Failed:
-                MissingReference(path, $"template '{templatePath}' failed to load");
+                MissingReference(value, $"template '{templatePath}' failed to load");
                 return null;
         }
         return template;
     }
 
-    void RegisterId(JsonElement value, string path, SceneObject o)
+    void RegisterId(ContentValue value, SceneObject o)
     {
-        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } id)
-            throw Expect(path, "an id string", value);
-        if (id.Contains('/')) throw Error(path, $"id '{id}' has a '/'; refs use '/' to reach into children");
-        if (!m_Ids.TryAdd(id, o)) throw Error(path, $"id '{id}' is used twice in this file");
+        if (value.Kind != JsonValueKind.String || value.AsString() is not { Length: > 0 } id)
+            throw value.Expected("an id string");
+        if (id.Contains('/')) throw value.Fail($"id '{id}' has a '/'; refs use '/' to reach into children");
+        if (!m_Ids.TryAdd(id, o)) throw value.Fail($"id '{id}' is used twice in this file");
     }
 
-    void BuildComponents(JsonElement list, string path, SceneObject o)
+    void BuildComponents(ContentValue list, SceneObject o)
     {
-        if (list.ValueKind != JsonValueKind.Array) throw Expect(path, "an array of components", list);
-        int i = 0;
-        foreach (var entry in list.EnumerateArray())
+        if (list.Kind != JsonValueKind.Array) throw list.Expected("an array of components");
+        foreach (var entry in list.Items())
         {
-            var p = ContentPath.Index(path, i++);
             try
             {
-                BuildComponent(entry, p, o);
+                BuildComponent(entry, o);
             }
             catch (Exception e)
             {
-                Record(e, p);
+                Record(e, entry);
             }
         }
     }
 
-    void BuildComponent(JsonElement entry, string path, SceneObject o)
+    void BuildComponent(ContentValue entry, SceneObject o)
     {
         string name;
-        JsonElement? fields = null;
-        if (entry.ValueKind == JsonValueKind.String)
+        ContentValue? fields = null;
+        if (entry.Kind == JsonValueKind.String)
         {
-            name = entry.GetString()!;
+            name = entry.AsString();
         }
-        else if (entry.ValueKind == JsonValueKind.Object && SingleProperty(entry) is { } only)
+        else if (entry.Kind == JsonValueKind.Object && SingleProperty(entry) is var (only, value))
         {
-            name = only.Name;
-            if (only.Value.ValueKind == JsonValueKind.Object) fields = only.Value;
-            else if (only.Value.ValueKind != JsonValueKind.Null)
-                throw Expect(ContentPath.Child(path, name), "an object of field values", only.Value);
+            name = only;
+            if (value.Kind == JsonValueKind.Object) fields = value;
+            else if (value.Kind != JsonValueKind.Null) throw value.Expected("an object of field values");
         }
         else
         {
-            throw Error(path, "a component is written \"TypeName\" or { \"TypeName\": { \"field\": value, ... } }");
+            throw entry.Fail("a component is written \"TypeName\" or { \"TypeName\": { \"field\": value, ... } }");
         }
-        var type = ResolveComponent(name, path);
+        var type = ResolveComponent(name, entry);
         Component c;
         try
         {
@@ -181,15 +176,16 @@ internal sealed partial class ContentBuilder
         }
         catch (Exception e) when (e is not ContentException)
         {
-            throw Error(path, $"{name} could not be made: {(e.InnerException ?? e).Message}");
+            throw entry.Fail($"{name} could not be made: {(e.InnerException ?? e).Message}");
         }
-        if (fields is { } f) m_Jobs.Add(new Job(JobKind.Fields, c, f, ContentPath.Child(path, name)));
+        if (fields is { } f) m_Jobs.Add(new Job(JobKind.Fields, c, f));
     }
 
-    static JsonProperty? SingleProperty(JsonElement obj)
+    // The one key of an object, with a null value kept (a component without fields): Properties() does not skip it.
+    static (string Key, ContentValue Value)? SingleProperty(ContentValue obj)
     {
-        JsonProperty? found = null;
-        foreach (var p in obj.EnumerateObject())
+        (string, ContentValue)? found = null;
+        foreach (var p in obj.Properties())
         {
             if (found is not null) return null;
             found = p;
@@ -197,68 +193,67 @@ internal sealed partial class ContentBuilder
         return found;
     }
 
-    Type ResolveComponent(string name, string path)
+    Type ResolveComponent(string name, ContentValue at)
     {
         if (name == "Transform")
-            throw Error(path, "every object has a Transform already; set \"position\", \"rotation\" and \"scale\" on the object");
-        return TypeCatalog.FindComponent(name, out var problem) ?? throw Error(path, problem!);
+            throw at.Fail("every object has a Transform already; set \"position\", \"rotation\" and \"scale\" on the object");
+        return TypeCatalog.FindComponent(name, out var problem) ?? throw at.Fail(problem!);
     }
 
-    void BuildChildren(JsonElement list, string path, SceneObject o)
+    void BuildChildren(ContentValue list, SceneObject o)
     {
-        if (list.ValueKind != JsonValueKind.Array) throw Expect(path, "an array of child objects", list);
-        int i = 0;
-        foreach (var child in list.EnumerateArray()) BuildNode(child, ContentPath.Index(path, i++), o.Transform, "Object");
+        if (list.Kind != JsonValueKind.Array) throw list.Expected("an array of child objects");
+        foreach (var child in list.Items()) BuildNode(child, o.Transform, "Object");
     }
 
     /// <summary>The object's own keys, shared by object nodes, template instances and overrides.</summary>
-    bool SetObjectProperty(SceneObject o, string key, JsonElement value, string path)
+    bool SetObjectProperty(SceneObject o, string key, ContentValue value)
     {
         switch (key)
         {
             case "name":
-                o.Name = (string?)ReadValue(value, typeof(string), path) ?? "";
+                o.Name = (string?)ReadValue(value, typeof(string)) ?? "";
                 return true;
             case "tag":
-                o.Tag = (string?)ReadValue(value, typeof(string), path) ?? "Untagged";
+                o.Tag = (string?)ReadValue(value, typeof(string)) ?? "Untagged";
                 return true;
             case "layer":
-                o.Layer = ReadLayer(value, path);
+                o.Layer = ReadLayer(value);
                 return true;
             case "active":
-                o.SetActive((bool)ReadValue(value, typeof(bool), path)!);
+                o.SetActive((bool)ReadValue(value, typeof(bool))!);
                 return true;
             case "position":
-                o.Transform.LocalPosition = (Vector3)ReadValue(value, typeof(Vector3), path)!;
+                o.Transform.LocalPosition = (Vector3)ReadValue(value, typeof(Vector3))!;
                 return true;
             case "rotation":
-                o.Transform.LocalRotation = (Quaternion)ReadValue(value, typeof(Quaternion), path)!;
+                o.Transform.LocalRotation = (Quaternion)ReadValue(value, typeof(Quaternion))!;
                 return true;
             case "scale":
-                o.Transform.LocalScale = value.ValueKind == JsonValueKind.Number
-                    ? new Vector3((float)ReadValue(value, typeof(float), path)!)
-                    : (Vector3)ReadValue(value, typeof(Vector3), path)!;
+                o.Transform.LocalScale = value.Kind == JsonValueKind.Number
+                    ? new Vector3((float)ReadValue(value, typeof(float))!)
+                    : (Vector3)ReadValue(value, typeof(Vector3))!;
                 return true;
         }
         return false;
     }
 
-    int ReadLayer(JsonElement value, string path)
+    int ReadLayer(ContentValue value)
     {
-        if (value.ValueKind == JsonValueKind.Number)
+        if (value.Kind == JsonValueKind.Number)
         {
-            int n = (int)ReadValue(value, typeof(int), path)!;
-            if (n is < 0 or > 31) throw Error(path, $"layer {n} is out of range (0..31)");
+            int n = (int)ReadValue(value, typeof(int))!;
+            if (n is < 0 or > 31) throw value.Fail($"layer {n} is out of range (0..31)");
             return n;
         }
-        if (value.ValueKind == JsonValueKind.String)
+        if (value.Kind == JsonValueKind.String)
         {
-            var name = value.GetString()!;
+            var name = value.AsString();
             int layer = ContentLibrary.NameToLayer(name);
-            if (layer is < 0 or > 31) throw Error(path, $"unknown layer '{name}'");
+            if (layer is < 0 or > 31) throw value.Fail($"unknown layer '{name}'");
             return layer;
         }
-        throw Expect(path, "a layer name or number", value);
+        throw value.Expected("a layer name or number");
     }
 
     // ---- field pass ----
@@ -267,47 +262,39 @@ internal sealed partial class ContentBuilder
         for (int i = from; i < to; i++)
         {
             var job = m_Jobs[i];
-            foreach (var prop in job.Json.EnumerateObject())
+            foreach (var (key, value) in job.Json.Properties())
             {
-                var p = ContentPath.Child(job.Path, prop.Name);
                 try
                 {
-                    if (job.Kind == JobKind.Fields) SetComponentField((Component)job.Target, prop.Name, prop.Value, p);
-                    else ApplyOverride((SceneObject)job.Target, prop.Name, prop.Value, p);
+                    if (job.Kind == JobKind.Fields) SetComponentField((Component)job.Target, key, value);
+                    else ApplyOverride((SceneObject)job.Target, key, value);
                 }
                 catch (Exception e)
                 {
-                    Record(e, p);
+                    Record(e, value);
                 }
             }
         }
     }
 
-    void SetComponentField(Component c, string name, JsonElement value, string path)
+    void SetComponentField(Component c, string name, ContentValue value)
     {
         if (name == "enabled")
         {
-            c.Enabled = (bool)ReadValue(value, typeof(bool), path)!;
+            c.Enabled = (bool)ReadValue(value, typeof(bool))!;
             return;
         }
-        var field = FindField(c.GetType(), name, path);
-        field.SetValue(c, ReadValue(value, field.FieldType, path));
+        var field = FindField(c.GetType(), name, value);
+        field.SetValue(c, ReadValue(value, field.FieldType));
     }
 
     // ---- faults ----
-    void Fault(string path, string message) => m_Faults.Add(Error(path, message));
-
     // Anything but a content fault is a bug in a component or an importer: still reported at its place, never a crash.
-    void Record(Exception e, string path)
+    void Record(Exception e, ContentValue at)
     {
         if (e is ContentException ce) m_Faults.Add(ce);
-        else m_Faults.Add(Error(path, $"{e.GetType().Name}: {(e.InnerException ?? e).Message}"));
+        else m_Faults.Add(at.Fail($"{e.GetType().Name}: {(e.InnerException ?? e).Message}"));
     }
 
-    ContentException Error(string path, string message) => new(File, path, message);
-
-    ContentException Expect(string path, string what, JsonElement got) =>
-        Error(path, $"expected {what}, got {ContentValue.Describe(got)}");
-
-    void MissingReference(string path, string what) => EngineLog.Warning($"missing reference: {File}: {path}: {what}");
+    void MissingReference(ContentValue at, string what) => EngineLog.Warning($"missing reference: {File}: {at.Path}: {what}");
 }

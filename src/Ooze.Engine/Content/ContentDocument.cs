@@ -15,7 +15,11 @@ public static class ContentDocument
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
+        AllowDuplicateProperties = false,
     };
+
+    // Only to find where a refused file repeats a key: the parser says that it does, not where.
+    static readonly JsonDocumentOptions s_DuplicatesAllowed = s_Options with { AllowDuplicateProperties = true };
 
     /// <summary>Reads and parses the file at <paramref name="fullPath"/>; <paramref name="file"/> names it in messages.</summary>
     public static ContentValue Load(string fullPath, string file)
@@ -38,10 +42,12 @@ public static class ContentDocument
         try
         {
             using var doc = JsonDocument.Parse(text, s_Options);
-            return Checked(doc.RootElement.Clone(), file);
+            return new ContentValue(doc.RootElement.Clone(), file, ContentPath.Root);
         }
         catch (JsonException e)
         {
+            using (var loose = TryParseLoosely(() => JsonDocument.Parse(text, s_DuplicatesAllowed)))
+                if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
             throw NotJson(file, e);
         }
     }
@@ -52,11 +58,25 @@ public static class ContentDocument
         try
         {
             using var doc = JsonDocument.Parse(utf8, s_Options);
-            return Checked(doc.RootElement.Clone(), file);
+            return new ContentValue(doc.RootElement.Clone(), file, ContentPath.Root);
         }
         catch (JsonException e)
         {
+            using (var loose = TryParseLoosely(() => JsonDocument.Parse(utf8, s_DuplicatesAllowed)))
+                if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
             throw NotJson(file, e);
+        }
+    }
+
+    static JsonDocument? TryParseLoosely(Func<JsonDocument> parse)
+    {
+        try
+        {
+            return parse();
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 
@@ -64,20 +84,17 @@ public static class ContentDocument
     /// A value parsed elsewhere (an object written inline in another file, a test's JSON), under the same rule for
     /// duplicate keys as a file of its own.
     /// </summary>
-    public static ContentValue Inline(JsonElement element, string file, string path = ContentPath.Root) =>
-        Checked(element, file, path);
+    public static ContentValue Inline(JsonElement element, string file, string path = ContentPath.Root)
+    {
+        RefuseDuplicates(element, file, path);
+        return new ContentValue(element, file, path);
+    }
 
     /// <summary>The fault of a file that is there but cannot be read, worded as every reader words it.</summary>
     public static ContentException CannotRead(string file, Exception e) => new(file, ContentPath.Root, "cannot be read: " + e.Message);
 
-    static ContentValue Checked(JsonElement root, string file, string path = ContentPath.Root)
-    {
-        RefuseDuplicates(root, file, path);
-        return new ContentValue(root, file, path);
-    }
-
-    // JsonDocument keeps both copies of a repeated key and lookups find the last one; a repeated key is nearly always
-    // a merge or copy-paste slip, so it is refused with its path instead of one value silently winning.
+    // Left to itself JsonDocument keeps both copies of a repeated key and lookups find the last one. A repeated key is
+    // nearly always a merge or copy-paste slip, so it is refused with its path instead of one value silently winning.
     static void RefuseDuplicates(JsonElement e, string file, string path)
     {
         if (e.ValueKind == JsonValueKind.Array)

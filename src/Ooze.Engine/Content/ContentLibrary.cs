@@ -233,7 +233,7 @@ public sealed partial class ContentLibrary : IAssetProvider
     internal Template BuildTemplate(ContentValue json, string assetPath)
     {
         var builder = new ContentBuilder(this, json.File);
-        var root = builder.BuildRoot(json.Element, json.Path, assetPath[(assetPath.LastIndexOf('/') + 1)..]);
+        var root = builder.BuildRoot(json, assetPath[(assetPath.LastIndexOf('/') + 1)..]);
         builder.RunJobs(0, builder.JobCount);
         if (builder.Faults.Count > 0)
         {

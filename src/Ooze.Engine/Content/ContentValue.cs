@@ -81,6 +81,18 @@ public readonly struct ContentValue
         return false;
     }
 
+    /// <summary>A key as written, null included, for formats where a null says something.</summary>
+    public bool TryGetWritten(string key, out ContentValue child)
+    {
+        if (Kind == JsonValueKind.Object && Element.TryGetProperty(key, out var e))
+        {
+            child = new ContentValue(e, File, ContentPath.Child(Path, key));
+            return true;
+        }
+        child = default;
+        return false;
+    }
+
     /// <summary>The value of a key the object must have.</summary>
     public ContentValue Require(string key)
     {

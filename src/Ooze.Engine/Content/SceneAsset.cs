@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Content;
@@ -9,9 +8,9 @@ namespace Ooze.Engine.Content;
 /// </summary>
 public sealed class SceneAsset : Asset
 {
-    internal SceneAsset(string file, JsonElement objects)
+    internal SceneAsset(ContentValue objects)
     {
-        File = file;
+        File = objects.File;
         Objects = objects;
     }
 
@@ -19,7 +18,7 @@ public sealed class SceneAsset : Asset
     public string File { get; }
 
     /// <summary>The "objects" array of the file.</summary>
-    internal JsonElement Objects { get; }
+    internal ContentValue Objects { get; }
 
-    public int RootCount => Objects.GetArrayLength();
+    public int RootCount => Objects.Count;
 }

@@ -9,7 +9,7 @@ namespace Ooze.Engine.Content;
 internal sealed class SceneBuild
 {
     readonly ContentBuilder m_Builder;
-    readonly List<System.Text.Json.JsonElement> m_Nodes = new();
+    readonly List<ContentValue> m_Nodes = new();
     readonly List<SceneObject?> m_Roots = new();
     readonly List<int> m_JobEnds = new();
     int m_FieldsDone;
@@ -17,7 +17,7 @@ internal sealed class SceneBuild
     public SceneBuild(ContentLibrary library, SceneAsset asset)
     {
         m_Builder = new ContentBuilder(library, asset.File);
-        foreach (var node in asset.Objects.EnumerateArray()) m_Nodes.Add(node);
+        m_Nodes.AddRange(asset.Objects.Items());
     }
 
     public int RootCount => m_Nodes.Count;
@@ -32,7 +32,7 @@ internal sealed class SceneBuild
         for (int n = 0; n < maxRoots && m_Roots.Count < m_Nodes.Count; n++)
         {
             int i = m_Roots.Count;
-            m_Roots.Add(m_Builder.BuildRoot(m_Nodes[i], ContentPath.Index("$.objects", i), "Object"));
+            m_Roots.Add(m_Builder.BuildRoot(m_Nodes[i], "Object"));
             m_JobEnds.Add(m_Builder.JobCount);
         }
         return StructureDone;

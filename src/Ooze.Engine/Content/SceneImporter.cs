@@ -12,5 +12,5 @@ public sealed class SceneImporter : ContentImporter
     public override IReadOnlyList<string> Extensions => s_Extensions;
 
     protected override object Read(ContentValue root, string assetPath, AssetContext context) =>
-        new SceneAsset(root.File, root.AsObject(s_Keys).Require("objects").AsArray().Element);
+        new SceneAsset(root.AsObject(s_Keys).Require("objects").AsArray());
 }
