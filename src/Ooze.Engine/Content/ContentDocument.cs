@@ -37,42 +37,31 @@ public static class ContentDocument
     }
 
     /// <summary>Parses JSON text; <paramref name="file"/> names it in messages.</summary>
-    public static ContentValue Parse(string text, string file)
+    public static ContentValue Parse(string text, string file) => Parse(file, options => JsonDocument.Parse(text, options));
+
+    /// <summary>Parses UTF-8 bytes; <paramref name="file"/> names it in messages.</summary>
+    public static ContentValue Parse(ReadOnlyMemory<byte> utf8, string file) => Parse(file, options => JsonDocument.Parse(utf8, options));
+
+    static ContentValue Parse(string file, Func<JsonDocumentOptions, JsonDocument> parse)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, s_Options);
+            using var doc = parse(s_Options);
             return new ContentValue(doc.RootElement.Clone(), file, ContentPath.Root);
         }
         catch (JsonException e)
         {
-            using (var loose = TryParseLoosely(() => JsonDocument.Parse(text, s_DuplicatesAllowed)))
+            using (var loose = TryParse(parse, s_DuplicatesAllowed))
                 if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
             throw NotJson(file, e);
         }
     }
 
-    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); <paramref name="file"/> names it in messages.</summary>
-    public static ContentValue Parse(ReadOnlyMemory<byte> utf8, string file)
+    static JsonDocument? TryParse(Func<JsonDocumentOptions, JsonDocument> parse, JsonDocumentOptions options)
     {
         try
         {
-            using var doc = JsonDocument.Parse(utf8, s_Options);
-            return new ContentValue(doc.RootElement.Clone(), file, ContentPath.Root);
-        }
-        catch (JsonException e)
-        {
-            using (var loose = TryParseLoosely(() => JsonDocument.Parse(utf8, s_DuplicatesAllowed)))
-                if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
-            throw NotJson(file, e);
-        }
-    }
-
-    static JsonDocument? TryParseLoosely(Func<JsonDocument> parse)
-    {
-        try
-        {
-            return parse();
+            return parse(options);
         }
         catch (JsonException)
         {
