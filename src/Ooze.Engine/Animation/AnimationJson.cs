@@ -50,31 +50,9 @@ public static class AnimationJson
         json.AsObject(s_GradientFields);
         g.mode = json.Enum("mode", GradientMode.Blend);
         if (json.TryGet("colorKeys", out var colors))
-        {
-            foreach (var k in colors.Items())
-            {
-                if (k.Kind == JsonValueKind.Array && k.Count == 2)
-                    g.colorKeys.Add(new GradientColorKey(Unit(k[0]), k[1].AsColor()));
-                else
-                {
-                    k.AsObject(s_ColorKeyFields);
-                    g.colorKeys.Add(new GradientColorKey(Unit(k.Require("time")), k.Require("color").AsColor()));
-                }
-            }
-        }
+            ReadKeys(colors, s_ColorKeyFields, (t, v) => g.colorKeys.Add(new GradientColorKey(t, v.AsColor())));
         if (json.TryGet("alphaKeys", out var alphas))
-        {
-            foreach (var k in alphas.Items())
-            {
-                if (k.Kind == JsonValueKind.Array && k.Count == 2)
-                    g.alphaKeys.Add(new GradientAlphaKey(Unit(k[0]), k[1].AsFloat()));
-                else
-                {
-                    k.AsObject(s_AlphaKeyFields);
-                    g.alphaKeys.Add(new GradientAlphaKey(Unit(k.Require("time")), k.Require("alpha").AsFloat()));
-                }
-            }
-        }
+            ReadKeys(alphas, s_AlphaKeyFields, (t, v) => g.alphaKeys.Add(new GradientAlphaKey(t, v.AsFloat())));
         g.SortKeys();
         return g;
     }
@@ -140,6 +118,16 @@ public static class AnimationJson
         k.AsObject(s_KeyFields);
         hasTangents = k.Has("inTangent") || k.Has("outTangent");
         return new CurveKey(k.Require("time").AsFloat(), k.Require("value").AsFloat(), k.Float("inTangent", 0f), k.Float("outTangent", 0f));
+    }
+
+    /// <summary>Gradient keys: [time, value] or { "time": t, "{value key}": v }, times from 0 to 1.</summary>
+    static void ReadKeys(ContentValue list, string[] objectKeys, Action<float, ContentValue> add)
+    {
+        foreach (var k in list.Items())
+        {
+            if (k.Kind == JsonValueKind.Array && k.Count == 2) add(Unit(k[0]), k[1]);
+            else add(Unit(k.AsObject(objectKeys).Require("time")), k.Require(objectKeys[1]));
+        }
     }
 
     static float Unit(ContentValue e) => e.AsFloat(0f, 1f);
