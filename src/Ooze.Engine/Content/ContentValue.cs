@@ -271,11 +271,11 @@ public readonly struct ContentValue
         : min is not null ? $"must be at least {min}, not {shown}"
         : $"must be at most {max}, not {shown}";
 
-    static string Number(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+    static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
     static string Number(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"'Sleepy' is not a Mood (one of: Calm, Angry)".</summary>
-    public static string NotOneOf(string shown, Type enumType)
+    internal static string NotOneOf(string shown, Type enumType)
     {
         var article = "AEIOU".Contains(enumType.Name[0]) ? "an" : "a";
         return $"{shown} is not {article} {enumType.Name} (one of: {string.Join(", ", System.Enum.GetNames(enumType))})";
@@ -284,7 +284,7 @@ public readonly struct ContentValue
     static string Shown(string s) => s.Length <= MaxShownText ? s : s[..MaxShownText] + "…";
 
     /// <summary>What a value is, for "expected ..., got ..." messages: "a string (\"fast\")", "a number (1.5)", "an array".</summary>
-    public static string Describe(JsonElement e) => e.ValueKind switch
+    static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
