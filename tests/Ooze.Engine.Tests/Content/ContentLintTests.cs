@@ -47,4 +47,27 @@ public sealed class ContentLintTests
         }
         Assert.True(faults.Count == 0, $"{faults.Count} content fault(s):\n" + string.Join("\n", faults));
     }
+
+    [Fact]
+    public void Every_json_file_read_as_text_keeps_the_content_rule()
+    {
+        // Settings and localisation tables load as text and are parsed when the game asks; a repeated key or a
+        // syntax slip in them is caught here instead.
+        var contentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content");
+        var library = new ContentLibrary(contentRoot);
+        var faults = new List<string>();
+        foreach (var file in library.EnumerateFiles())
+        {
+            if (file.Importer is not TextImporter || !file.FullPath.EndsWith(".json", StringComparison.Ordinal)) continue;
+            try
+            {
+                ContentDocument.Load(file.FullPath, file.AssetPath);
+            }
+            catch (Ooze.Engine.Assets.ContentException e)
+            {
+                faults.Add(e.Message);
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
