@@ -18,14 +18,14 @@ public sealed class MaterialImporter : ContentImporter
 
     protected override object Read(ContentValue root, string assetPath, AssetContext context)
     {
-        var m = Read(root, context, FileName(assetPath));
+        var m = ReadMaterial(root, context, FileName(assetPath));
         m.Path = assetPath;
         return m;
     }
 
-    protected override object? ReadInline(ContentValue value, AssetContext context) => Read(value, context, "Material");
+    protected override object? ReadInline(ContentValue value, AssetContext context) => ReadMaterial(value, context, "Material");
 
-    internal static Material Read(ContentValue j, AssetContext? context, string defaultName)
+    static Material ReadMaterial(ContentValue j, AssetContext? context, string defaultName)
     {
         j.AsObject(s_Keys);
         var m = new Material(j.String("name") ?? defaultName)

@@ -41,17 +41,17 @@ public sealed class MeshImporter : ContentImporter
         if (!importing.Add(assetPath)) throw root.Fail($"the mesh '{assetPath}' includes itself");
         try
         {
-            var mesh = Read(root, context, FileName(assetPath));
+            var mesh = ReadMesh(root, context, FileName(assetPath));
             mesh.Path = assetPath;
             return mesh;
         }
         finally { importing.Remove(assetPath); }
     }
 
-    protected override object? ReadInline(ContentValue value, AssetContext context) => Read(value, context, "Mesh");
+    protected override object? ReadInline(ContentValue value, AssetContext context) => ReadMesh(value, context, "Mesh");
 
     /// <summary>Builds the mesh a JSON object describes (a file's root or an inline value).</summary>
-    internal static Mesh Read(ContentValue root, AssetContext? context, string defaultName)
+    static Mesh ReadMesh(ContentValue root, AssetContext? context, string defaultName)
     {
         root.AsObject();
         var name = root.String("name") ?? defaultName;
