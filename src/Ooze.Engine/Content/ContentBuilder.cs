@@ -17,8 +17,9 @@ internal sealed partial class ContentBuilder
 
     readonly record struct Job(JobKind Kind, object Target, ContentValue Json);
 
-    const string ObjectKeys = "id, name, tag, layer, active, position, rotation, scale, components, children";
-    const string InstanceKeys = "template, id, name, tag, layer, active, position, rotation, scale, overrides, components, children";
+    static readonly string[] s_ObjectKeys = { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    static readonly string[] s_InstanceKeys =
+        { "template", "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides", "components", "children" };
 
     readonly ContentLibrary m_Library;
     readonly Dictionary<string, SceneObject> m_Ids = new(StringComparer.Ordinal);
@@ -90,8 +91,7 @@ internal sealed partial class ContentBuilder
                         overrides = value.Kind == JsonValueKind.Object ? value : throw value.Expected("an object of \"child/path:Component.field\": value");
                         break;
                     default:
-                        if (!SetObjectProperty(o, key, value))
-                            throw value.Fail($"unknown key '{key}' (an object has: {(isInstance ? InstanceKeys : ObjectKeys)})");
+                        if (!SetObjectProperty(o, key, value)) throw node.UnknownKey(key, isInstance ? s_InstanceKeys : s_ObjectKeys);
                         break;
                 }
             }
