@@ -72,11 +72,7 @@ public readonly struct ContentValue
 
     public bool TryGet(string key, out ContentValue child)
     {
-        if (Kind == JsonValueKind.Object && Element.TryGetProperty(key, out var e) && e.ValueKind != JsonValueKind.Null)
-        {
-            child = new ContentValue(e, File, ContentPath.Child(Path, key));
-            return true;
-        }
+        if (TryGetWritten(key, out child) && child.Kind != JsonValueKind.Null) return true;
         child = default;
         return false;
     }
