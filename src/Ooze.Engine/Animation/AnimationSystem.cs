@@ -4,18 +4,15 @@ namespace Ooze.Engine.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> once per frame in the systems' Update phase: after the scripts'
-/// Update, routines and invokes, before LateUpdate. Its order puts it ahead of the other Update-phase systems, so
-/// particles and trails follow this frame's pose. Animators join from OnEnable and leave from OnDisable; one
+/// Update, routines and invokes, before LateUpdate. It comes ahead of the other Update-phase systems in
+/// <see cref="Hosting.EngineSystems"/>, so particles and trails follow this frame's pose. Animators join from OnEnable and leave from OnDisable; one
 /// that leaves during the walk (an event switched it off) leaves a hole that is closed after the walk.
 /// </summary>
-[AutoSystem]
 public sealed class AnimationSystem : EngineSystem
 {
     Animator?[] m_Items = new Animator?[32];
     int m_Count, m_Holes;
     bool m_Walking;
-
-    public override int Order => -100;
 
     /// <summary>Animators currently advanced each frame.</summary>
     public int Count => m_Count - m_Holes;

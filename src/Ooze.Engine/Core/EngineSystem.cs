@@ -2,14 +2,12 @@ namespace Ooze.Engine.Core;
 
 /// <summary>
 /// A subsystem the runtime ticks around the script hooks (physics, animation, particles, UI input, audio).
-/// Components register with their system from OnEnable and leave it from OnDisable.
+/// Components register with their system from OnEnable and leave it from OnDisable. Systems run in the order
+/// they were added; the engine's own are listed in frame order in <see cref="Hosting.EngineSystems"/>.
 /// </summary>
 public abstract class EngineSystem
 {
     public Runtime Runtime { get; internal set; } = null!;
-
-    /// <summary>Order among systems in each phase; lower runs first.</summary>
-    public virtual int Order => 0;
 
     /// <summary>Once, when added to the runtime.</summary>
     public virtual void Initialize() { }

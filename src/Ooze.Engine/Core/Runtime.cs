@@ -45,11 +45,11 @@ public sealed partial class Runtime : IDisposable
     public bool IsPaused { get; private set; }
 
     // ---- systems and services ----
+    /// <summary>Adds a system after those already there: each phase runs systems in the order they were added.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Runtime = this;
         m_Systems.Add(system);
-        m_Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         system.Initialize();
         return system;
     }

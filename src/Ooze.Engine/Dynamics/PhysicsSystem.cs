@@ -14,7 +14,6 @@ namespace Ooze.Engine.Dynamics;
 /// and leave from their OnDisable; leaving is safe at any time outside the Jitter step itself, contact hooks included.
 /// Game code talks to it through <see cref="Physics"/>. All calls on the main thread.
 /// </summary>
-[AutoSystem]
 public sealed partial class PhysicsSystem : EngineSystem
 {
     World? m_World;

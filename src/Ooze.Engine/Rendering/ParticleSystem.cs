@@ -3,12 +3,9 @@ using Ooze.Engine.Core;
 namespace Ooze.Engine.Rendering;
 
 /// <summary>Simulates every enabled particle emitter once per frame, after scripts' Update.</summary>
-[AutoSystem]
 public sealed class ParticleSystem : EngineSystem
 {
     RenderWorld? m_World;
-
-    public override int Order => 100;
 
     public override void Initialize() => m_World = Runtime.FindSystem<RenderWorld>();
 

@@ -7,7 +7,6 @@ namespace Ooze.Engine.Rendering;
 /// runtime. Components join from OnEnable and leave from OnDisable, so hosts walk these lists instead of
 /// searching the scene.
 /// </summary>
-[AutoSystem]
 public sealed class RenderWorld : EngineSystem
 {
     public RenderList<MeshRenderer> Renderers { get; } = new(static c => c.m_WorldSlot, static (c, i) => c.m_WorldSlot = i);

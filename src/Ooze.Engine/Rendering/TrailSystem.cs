@@ -3,12 +3,9 @@ using Ooze.Engine.Core;
 namespace Ooze.Engine.Rendering;
 
 /// <summary>Records trail points after every script's LateUpdate, so trails follow final poses.</summary>
-[AutoSystem]
 public sealed class TrailSystem : EngineSystem
 {
     RenderWorld? m_World;
-
-    public override int Order => 900;
 
     public override void LateUpdate(float deltaTime)
     {

@@ -10,7 +10,6 @@ namespace Ooze.Engine.Scenes;
 /// scene; the next frame begins with the new one. An async load takes one step per frame and holds back the requests
 /// behind it until it is done. Game code goes through the static <see cref="SceneManager"/>.
 /// </summary>
-[AutoSystem]
 public sealed class SceneSystem : EngineSystem
 {
     const int StageRead = 0, StageStructure = 1, StageFields = 2, StageReady = 3;
@@ -22,8 +21,6 @@ public sealed class SceneSystem : EngineSystem
         public SceneLoadOperation? Load;
         public Scene? Unload;
     }
-
-    public override int Order => -900;
 
     /// <summary>Root objects an async load builds per frame (structure first, then fields).</summary>
     public int RootsPerFrame { get; set; } = 4;

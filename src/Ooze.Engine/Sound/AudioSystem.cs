@@ -8,14 +8,11 @@ namespace Ooze.Engine.Sound;
 /// one-shots. The output is the runtime's <see cref="IAudioOutput"/> service, looked up on first use; with none
 /// it is a <see cref="SilentAudioOutput"/>, so sources behave the same with and without a sound device.
 /// </summary>
-[AutoSystem]
 public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> m_Sources = new();
     IAudioOutput? m_Output;
     float m_MasterVolume = 1f;
-
-    public override int Order => 800;
 
     public IAudioOutput Output
     {

@@ -6,7 +6,6 @@ namespace Ooze.Engine.Storage;
 /// Owns the runtime's <see cref="PreferenceStore"/> (registered as a service): opens it from the data folder,
 /// writes it at the end of a frame in which it is dirty, at most once per real second, and on shutdown.
 /// </summary>
-[AutoSystem]
 public sealed class PreferencesSystem : EngineSystem
 {
     public const double SaveIntervalSeconds = 1.0;
@@ -14,8 +13,6 @@ public sealed class PreferencesSystem : EngineSystem
     double m_LastSave = double.NegativeInfinity;
 
     // After every other system, so the frame's last changes go out in the same save.
-    public override int Order => 10_000;
-
     public PreferenceStore Store { get; private set; } = new(null);
 
     public override void Initialize()

@@ -12,11 +12,8 @@ namespace Ooze.Engine.UI;
 /// enter/exit, down, up, click, drag and wheel events to the first handler on the hit object or above it.
 /// A click is a down and an up on the same handler without travelling past <see cref="DragThreshold"/>.
 /// </summary>
-[AutoSystem]
 public sealed class UiSystem : EngineSystem
 {
-    public override int Order => -900;
-
     readonly List<Canvas> m_Canvases = new();
     readonly List<UiDrawItem> m_Walk = new();
     readonly List<UiDrawItem> m_Items = new();

@@ -4,13 +4,10 @@ using Ooze.Engine.Core;
 namespace Ooze.Engine.UserInput;
 
 /// <summary>Reads the input source once at the start of each frame and keeps this frame's and last frame's state.</summary>
-[AutoSystem]
 public sealed class InputSystem : EngineSystem
 {
     InputSnapshot m_Now = new();
     InputSnapshot m_Before = new();
-
-    public override int Order => -1000;
 
     /// <summary>The window, a test script, or nothing (no input at all).</summary>
     public IInputSource? Source { get; set; }
