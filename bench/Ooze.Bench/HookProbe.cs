@@ -5,7 +5,8 @@ namespace Ooze.Bench;
 /// <summary>
 /// Sums what the main thread allocates in each component hook, system phase, routine step, invoke and contact
 /// event (the engine's <see cref="AllocationProbe"/>), by owner type and phase. A contact event runs inside the
-/// physics system's fixed step, so its bytes are counted in both lines.
+/// physics system's fixed step, and a routine's first step inside the hook that started it, so their bytes are
+/// counted in both lines.
 /// </summary>
 public sealed class HookProbe : IAllocationProbe, IDisposable
 {

@@ -53,11 +53,7 @@ internal sealed class HookList
             {
                 var c = m_Items[i];
                 if (c is null) continue;
-                var probe = AllocationProbe.Current;
-                long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-                try { hook(c); }
-                catch (Exception e) { EngineLog.Exception(e); }
-                if (probe is not null) probe.Record(c.GetType(), m_Phase, GC.GetAllocatedBytesForCurrentThread() - before);
+                MeasuredCall.Run(c, m_Phase, c, hook);
             }
         }
         finally

@@ -10,24 +10,27 @@ internal sealed class InvokeScheduler(Runtime runtime)
         public Component Owner = null!;
         public string Name = "";
         public MethodInfo Method = null!;
+        public string Phase = "";
         public float Due;
         public float Rate;
         public bool Cancelled;
     }
 
-    static readonly Dictionary<(Type, string), MethodInfo?> s_Methods = new();
+    // The method and the allocation probe's name for calls of it, found once per type and name.
+    static readonly Dictionary<(Type, string), (MethodInfo? Method, string Phase)> s_Methods = new();
+    static readonly Action<Entry> s_Call = static e => e.Method.Invoke(e.Owner, null);
     readonly List<Entry> m_Entries = new();
     readonly List<Entry> m_Batch = new();
 
     public void Add(Component owner, string name, float delay, float rate)
     {
-        var m = FindMethod(owner.GetType(), name);
+        var (m, phase) = FindMethod(owner.GetType(), name);
         if (m is null)
         {
             EngineLog.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
             return;
         }
-        m_Entries.Add(new Entry { Owner = owner, Name = name, Method = m, Due = runtime.Time.Time + MathF.Max(0f, delay), Rate = rate });
+        m_Entries.Add(new Entry { Owner = owner, Name = name, Method = m, Phase = phase, Due = runtime.Time.Time + MathF.Max(0f, delay), Rate = rate });
     }
 
     public void Cancel(Component owner, string? name)
@@ -62,25 +65,23 @@ internal sealed class InvokeScheduler(Runtime runtime)
             if (now < e.Due || !e.Owner.SceneObject.ActiveInHierarchy) continue;
             if (e.Rate > 0f) e.Due += e.Rate;
             else e.Cancelled = true;
-            var probe = AllocationProbe.Current;
-            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-            try { e.Method.Invoke(e.Owner, null); }
-            catch (TargetInvocationException ex) { EngineLog.Exception(ex.InnerException ?? ex); }
-            if (probe is not null) probe.Record(e.Owner.GetType(), "Invoke " + e.Method.Name, GC.GetAllocatedBytesForCurrentThread() - before);
+            MeasuredCall.Run(e.Owner, e.Phase, e, s_Call);
         }
         m_Batch.Clear();
         m_Entries.RemoveAll(static e => e.Cancelled);
     }
 
-    static MethodInfo? FindMethod(Type type, string name)
+    static (MethodInfo? Method, string Phase) FindMethod(Type type, string name)
     {
         lock (s_Methods)
         {
-            if (s_Methods.TryGetValue((type, name), out var m)) return m;
+            if (s_Methods.TryGetValue((type, name), out var found)) return found;
+            MethodInfo? m = null;
             for (var t = type; t is not null && m is null; t = t.BaseType)
                 m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-            s_Methods[(type, name)] = m;
-            return m;
+            found = (m, m is null ? "" : "Invoke " + m.Name);
+            s_Methods[(type, name)] = found;
+            return found;
         }
     }
 }

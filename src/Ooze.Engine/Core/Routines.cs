@@ -61,11 +61,14 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public int Count => m_Running.Count;
 
+    static readonly Action<RoutineScheduler, Routine> s_Step = static (s, r) => s.Step(r);
+
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { Owner = owner };
         r.Push(body);
-        Step(r);
+        // The first step runs now, inside whatever hook started the routine: the probe counts its bytes in both.
+        if (!MeasuredCall.Run(owner, "Routine", this, r, s_Step)) r.IsDone = true;
         if (!r.IsDone) m_Running.Add(r);
         return r;
     }
@@ -88,10 +91,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { r.IsDone = true; continue; }
             if (!Ready(r)) continue;
-            var probe = AllocationProbe.Current;
-            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-            Step(r);
-            if (probe is not null) probe.Record(r.Owner.GetType(), "Routine", GC.GetAllocatedBytesForCurrentThread() - before);
+            if (!MeasuredCall.Run(r.Owner, "Routine", this, r, s_Step)) r.IsDone = true;
         }
         m_Batch.Clear();
         m_Running.RemoveAll(static r => r.IsDone);
@@ -116,6 +116,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
         return now >= r.ResumeAt;
     }
 
+    // Runs the body to its next wait. A body that throws ends its routine: callers go through MeasuredCall and
+    // mark the routine done when it reports the throw.
     void Step(Routine r)
     {
         r.ResumeAt = 0;
@@ -123,15 +125,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
         while (r.Top is not null && !r.IsDone)
         {
             var top = r.Top;
-            bool more;
-            try { more = top.MoveNext(); }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
-                r.IsDone = true;
-                return;
-            }
-            if (!more)
+            if (!top.MoveNext())
             {
                 r.Pop();
                 continue;

@@ -117,14 +117,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], 0f, "EndFrame", static (s, _) => s.EndFrame());
     }
 
-    static void Safe(EngineSystem s, float dt, string name, Action<EngineSystem, float> phase)
-    {
-        var probe = AllocationProbe.Current;
-        long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        try { phase(s, dt); }
-        catch (Exception e) { EngineLog.Exception(e); }
-        if (probe is not null) probe.Record(s.GetType(), name, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
+    static void Safe(EngineSystem s, float dt, string name, Action<EngineSystem, float> phase) => MeasuredCall.Run(s, name, s, dt, phase);
 
     /// <summary>Raises OnApplicationPause on every active component (the window lost or regained focus).</summary>
     public void SetApplicationPaused(bool paused)

@@ -238,6 +238,21 @@ public sealed partial class PhysicsSystem
 
     static readonly string[] s_EventNames = BuildEventNames();
 
+    readonly record struct ContactCall(EventKind Kind, Collider Other, Collision? Collision);
+
+    static readonly Action<Component, ContactCall> s_CallHook = static (r, c) =>
+    {
+        switch (c.Kind)
+        {
+            case EventKind.TriggerEnter: r.OnTriggerEnter(c.Other); break;
+            case EventKind.TriggerStay: r.OnTriggerStay(c.Other); break;
+            case EventKind.TriggerExit: r.OnTriggerExit(c.Other); break;
+            case EventKind.CollisionEnter: r.OnCollisionEnter(c.Collision!); break;
+            case EventKind.CollisionStay: r.OnCollisionStay(c.Collision!); break;
+            default: r.OnCollisionExit(c.Collision!); break;
+        }
+    };
+
     static string[] BuildEventNames()
     {
         var kinds = Enum.GetValues<EventKind>();
@@ -273,25 +288,7 @@ public sealed partial class PhysicsSystem
         {
             var r = m_Receivers[i];
             if (!r.IsActiveAndEnabled) continue;
-            var probe = AllocationProbe.Current;
-            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-            try
-            {
-                switch (e.Kind)
-                {
-                    case EventKind.TriggerEnter: r.OnTriggerEnter(other); break;
-                    case EventKind.TriggerStay: r.OnTriggerStay(other); break;
-                    case EventKind.TriggerExit: r.OnTriggerExit(other); break;
-                    case EventKind.CollisionEnter: r.OnCollisionEnter(collision!); break;
-                    case EventKind.CollisionStay: r.OnCollisionStay(collision!); break;
-                    default: r.OnCollisionExit(collision!); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Exception(ex);
-            }
-            if (probe is not null) probe.Record(r.GetType(), s_EventNames[(int)e.Kind], GC.GetAllocatedBytesForCurrentThread() - before);
+            MeasuredCall.Run(r, s_EventNames[(int)e.Kind], r, new ContactCall(e.Kind, other, collision), s_CallHook);
         }
         m_Receivers.RemoveRange(start, end - start);
     }
