@@ -12,7 +12,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        m_Host = new HeadlessHost(BenchOptions.Create());
         StressScene.Build(m_Host.Runtime);
         m_Host.RunFrames(180);
     }

@@ -16,7 +16,7 @@ public static class FrameHarness
 
     public static Result Measure(string name, Action<HeadlessHost> build, int warmup = 180, int frames = 600, Func<HeadlessHost, string>? state = null, AllocationSampler? sampler = null, Action? afterWarmup = null)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        using var host = new HeadlessHost(BenchOptions.Create());
         build(host);
         host.RunFrames(warmup);
         afterWarmup?.Invoke();

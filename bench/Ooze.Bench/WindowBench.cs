@@ -54,7 +54,7 @@ public static class WindowBench
         var parts = new double[4];
         int counted = 0;
         int code = new DesktopHost().Run(
-            new EngineOptions { Seed = 1, DataFolder = data },
+            BenchOptions.Create(data),
             new DesktopRunOptions
             {
                 MaxFrames = frames + Warmup, Uncapped = true, FrameTimes = times.Add,
@@ -93,7 +93,7 @@ public static class WindowBench
 
     static (List<Draw>, long) CollectDraws(string scene, string data)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, DataFolder = data });
+        using var host = new HeadlessHost(BenchOptions.Create(data));
         host.Runtime.Screen.Width = 540;
         host.Runtime.Screen.Height = 960;
         SceneManager.LoadScene(scene);

@@ -33,7 +33,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"ooze: the data folder '{dataFolder}' cannot be used: {e.Message}");
     return 73;
 }
-var options = new EngineOptions { Seed = cl.Seed, DataFolder = dataFolder, Headless = cl.Headless };
+var options = new EngineOptions { Seed = cl.Seed, DataFolder = dataFolder, Headless = cl.Headless, ComponentAssemblies = [typeof(GameBoot).Assembly] };
 if (cl.Scene is { } sceneName && !File.Exists(Path.Combine(options.ContentRoot, "Scenes", sceneName + ".scene.json")))
 {
     Console.Error.WriteLine($"ooze: --scene: there is no scene named '{sceneName}' in {Path.Combine(options.ContentRoot, "Scenes")}");

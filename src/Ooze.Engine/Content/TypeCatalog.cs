@@ -5,24 +5,35 @@ using Ooze.Engine.Core;
 namespace Ooze.Engine.Content;
 
 /// <summary>
-/// The importer and component types of the engine and of every loaded assembly whose name starts with "Ooze"
-/// (the game, its tests). Rescans when a new assembly loads, so a game assembly loaded after the runtime was made
-/// is still seen by the next content load.
+/// The importer and component types of the engine and of the assemblies handed to it (the game's, a test's), by
+/// <see cref="Register"/>. Process-wide, as the types are: an assembly handed over once is known to every runtime
+/// after it, and a content load that follows a hand-over sees the new types.
 /// </summary>
 internal static class TypeCatalog
 {
     static readonly object s_Gate = new();
+    static readonly List<Assembly> s_Registered = new() { typeof(TypeCatalog).Assembly };
     static readonly HashSet<Assembly> s_Scanned = new();
     static readonly List<Type> s_Importers = new();
     static readonly Dictionary<string, List<Type>> s_ComponentsByName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Type> s_ComponentsByFullName = new(StringComparer.Ordinal);
-    static int s_LoadedVersion;
+    static int s_Version;
     static int s_ScannedVersion = -1;
 
-    /// <summary>Moves on whenever an assembly loads; a changed value means a rescan may find new types.</summary>
-    public static int Version => Volatile.Read(ref s_LoadedVersion);
+    /// <summary>Moves on whenever an assembly is handed over; a changed value means there may be new types.</summary>
+    public static int Version => Volatile.Read(ref s_Version);
 
-    static TypeCatalog() => AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => Interlocked.Increment(ref s_LoadedVersion);
+    /// <summary>Adds the assembly's components and importers; handing the same one over again changes nothing.</summary>
+    public static void Register(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_Gate)
+        {
+            if (s_Registered.Contains(assembly)) return;
+            s_Registered.Add(assembly);
+            Interlocked.Increment(ref s_Version);
+        }
+    }
 
     /// <summary>Concrete importer types in scan order: the engine's first, then by assembly and type name.</summary>
     public static Type[] ImporterTypes()
@@ -68,7 +79,7 @@ internal static class TypeCatalog
 
     static void Refresh()
     {
-        int version = Volatile.Read(ref s_LoadedVersion);
+        int version = Volatile.Read(ref s_Version);
         if (version == s_ScannedVersion) return;
         s_ScannedVersion = version;
 
@@ -76,13 +87,9 @@ internal static class TypeCatalog
         var fresh = new List<Assembly>();
         if (s_Scanned.Add(engine)) fresh.Add(engine);
         var others = new List<Assembly>();
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (a.IsDynamic || a == engine) continue;
-            var n = a.GetName().Name;
-            if (n is null || !n.StartsWith("Ooze", StringComparison.Ordinal)) continue;
-            if (s_Scanned.Add(a)) others.Add(a);
-        }
+        foreach (var a in s_Registered)
+            if (a != engine && s_Scanned.Add(a)) others.Add(a);
+        // By name within a batch, so assemblies handed over together always scan in the same order.
         others.Sort(static (x, y) => string.CompareOrdinal(x.GetName().Name, y.GetName().Name));
         fresh.AddRange(others);
 

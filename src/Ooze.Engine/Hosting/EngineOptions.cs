@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ooze.Engine.Hosting;
 
 /// <summary>How a runtime is set up: its random seed, where the content lives and where data is stored.</summary>
@@ -13,6 +15,12 @@ public sealed record EngineOptions
 
     /// <summary>No window, no audio device: a fixed 1/60 s clock.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>
+    /// The assemblies whose components and importers content may name, beside the engine's own: the game's.
+    /// Handed over when the runtime is made (<see cref="EngineSetup.AddComponentAssembly"/>).
+    /// </summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
     public static string DefaultContentRoot()
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
@@ -9,6 +10,7 @@ public static class EngineSetup
 {
     public static Runtime CreateRuntime(EngineOptions options)
     {
+        foreach (var assembly in options.ComponentAssemblies) AddComponentAssembly(assembly);
         var runtime = new Runtime(options.Seed);
         runtime.SetService(options);
         var content = new ContentLibrary(options.ContentRoot);
@@ -17,4 +19,10 @@ public static class EngineSetup
         foreach (var system in EngineSystems.Create()) runtime.AddSystem(system);
         return runtime;
     }
+
+    /// <summary>
+    /// Lets content name the assembly's components and importers. Process-wide, as types are: every runtime made
+    /// after it knows them (test projects hand theirs over once, when their assembly loads).
+    /// </summary>
+    public static void AddComponentAssembly(Assembly assembly) => TypeCatalog.Register(assembly);
 }

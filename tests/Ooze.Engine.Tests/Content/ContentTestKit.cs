@@ -79,7 +79,7 @@ public sealed class LoadProbe : Component
     protected internal override void OnDestroy() => Log.Add(Name + ".OnDestroy");
 }
 
-/// <summary>A small asset kind of the tests' own, found by the library like any importer in an "Ooze*" assembly.</summary>
+/// <summary>A small asset kind of the tests' own, found by the library like any importer of an assembly handed to the engine.</summary>
 public sealed class TestColorAsset : Asset
 {
     public Color Color;
