@@ -1,9 +1,5 @@
-using System.Diagnostics;
-using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.UserInput;
-using Raylib_cs;
 
 namespace Ooze.Desktop;
 
@@ -25,15 +21,9 @@ public sealed record DesktopRunOptions
     public Action<double, double, double, double>? PhaseTimes { get; init; }
 }
 
-/// <summary>
-/// The window host: a resizable portrait window that letterboxes the 9:16 game view, feeds mouse and keys to
-/// the engine, draws the scene and the UI into an off-screen target of the view's size, and plays audio.
-/// The only part of the program that knows the graphics library.
-/// </summary>
+/// <summary>The window host: opens a <see cref="DesktopWindow"/> and plays a <see cref="GameRun"/> in it.</summary>
 public sealed class DesktopHost
 {
-    const float Aspect = 9f / 16f;
-
     /// <summary>False when no display server is reachable; opening a window then would crash the process.</summary>
     public static bool HasDisplay()
     {
@@ -50,155 +40,13 @@ public sealed class DesktopHost
             Console.Error.WriteLine("ooze: no display found (DISPLAY is not set): a window needs a display; use --headless or run under xvfb-run.");
             return 2;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var (w, h) = InitialWindowSize(run.Uncapped);
-        Raylib.InitWindow(w, h, run.Title);
-        if (!Raylib.IsWindowReady())
+        using var window = DesktopWindow.Open(run);
+        if (window is null)
         {
             Console.Error.WriteLine("ooze: the window could not be opened.");
             return 2;
         }
-        // Config flags accumulate across windows: the hidden probe window's flag would keep this one unmapped.
-        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
-        Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);
-
-        var runtime = EngineSetup.CreateRuntime(options);
-        var input = new WindowInput();
-        runtime.GetSystem<InputSystem>().Source = input;
-        DesktopAudio.Attach(runtime);
-        var fonts = new FontLibrary(options.ContentRoot);
-        var scene = new SceneRenderer(fonts);
-        var ui = new UiRenderer(fonts);
-        RenderTexture2D target = default;
-        int frames = 0;
-        bool focused = true;
-        int exitCode = 0;
-        try
-        {
-            boot(runtime);
-            var clock = Stopwatch.StartNew();
-            double last = 0;
-            while (!Raylib.WindowShouldClose() && !runtime.Screen.QuitRequested)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    runtime.SetApplicationPaused(!focused);
-                }
-
-                var view = ViewRect();
-                runtime.Screen.Width = (int)view.Width;
-                runtime.Screen.Height = (int)view.Height;
-                input.View = view;
-
-                double now = clock.Elapsed.TotalSeconds;
-                if (frames > 0) run.FrameTimes?.Invoke(now - last);
-                runtime.Frame((float)(now - last));
-                last = now;
-                frames++;
-                double tUpdate = clock.Elapsed.TotalSeconds;
-
-                fonts.BeginFrame();
-                target = EnsureTarget(target, (int)view.Width, (int)view.Height);
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Color(0, 0, 0, 255));
-                scene.Draw(runtime, target.Texture.Width, target.Texture.Height);
-                double tScene = clock.Elapsed.TotalSeconds;
-                ui.Draw(runtime, target.Texture.Width, target.Texture.Height);
-                Raylib.EndTextureMode();
-                double tUi = clock.Elapsed.TotalSeconds;
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(12, 12, 16, 255));
-                // Render targets are stored upside down: a negative source height flips them back.
-                var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                Raylib.DrawTexturePro(target.Texture, src, view, Vector2.Zero, 0f, Color.White);
-                Raylib.EndDrawing();
-                run.PhaseTimes?.Invoke(tUpdate - now, tScene - tUpdate, tUi - tScene, clock.Elapsed.TotalSeconds - tUi);
-
-                bool last_ = run.MaxFrames is int max && frames >= max;
-                var shot = runtime.Screen.PendingScreenshot ?? (last_ ? run.ScreenshotPath : null);
-                if (shot is not null)
-                {
-                    SaveScreenshot(target, shot);
-                    runtime.Screen.PendingScreenshot = null;
-                }
-                if (last_) break;
-            }
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e);
-            exitCode = 1;
-        }
-        finally
-        {
-            runtime.Dispose();
-            scene.Dispose();
-            ui.Dispose();
-            fonts.Dispose();
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            DesktopAudio.Detach();
-            Raylib.CloseWindow();
-        }
-        return exitCode;
-    }
-
-    static ConfigFlags WindowFlags(bool uncapped) =>
-        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
-
-    static (int, int) InitialWindowSize(bool uncapped)
-    {
-        int w = 540, h = 960;
-        // The monitor is only known once a window exists; ask with a hidden one.
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1, 1, "");
-        int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        Raylib.CloseWindow();
-        Raylib.SetConfigFlags(WindowFlags(uncapped));
-        if (monitorH > 0 && h > monitorH * 0.9f)
-        {
-            h = (int)(monitorH * 0.9f);
-            w = (int)(h * Aspect);
-        }
-        return (w, h);
-    }
-
-    /// <summary>The 9:16 area of the window the game draws in; the rest is bars.</summary>
-    static Rectangle ViewRect()
-    {
-        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        float vw = ww, vh = ww / Aspect;
-        if (vh > wh) { vh = wh; vw = wh * Aspect; }
-        vw = MathF.Max(1, MathF.Floor(vw));
-        vh = MathF.Max(1, MathF.Floor(vh));
-        return new Rectangle(MathF.Floor((ww - vw) / 2), MathF.Floor((wh - vh) / 2), vw, vh);
-    }
-
-    static RenderTexture2D EnsureTarget(RenderTexture2D target, int w, int h)
-    {
-        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        var t = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        return t;
-    }
-
-    static void SaveScreenshot(RenderTexture2D target, string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) EngineLog.Info("screenshot saved: " + full);
-        else EngineLog.Error("screenshot could not be written: " + full);
+        using var game = new GameRun(options, window);
+        return game.Run(boot, run.MaxFrames);
     }
 }

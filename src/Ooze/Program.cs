@@ -4,6 +4,8 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Boot;
 
+// The composition root: the arguments pick the host, the game's assembly and boot go to the engine, and the
+// host plays the run (GameRun) until its frames are done, the game quits or the window closes.
 CommandLine cl;
 try
 {
@@ -39,19 +41,18 @@ if (cl.Scene is { } sceneName && !File.Exists(Path.Combine(options.ContentRoot, 
     Console.Error.WriteLine($"ooze: --scene: there is no scene named '{sceneName}' in {Path.Combine(options.ContentRoot, "Scenes")}");
     return 64;
 }
+Action<Runtime> boot = runtime => GameBoot.Start(runtime, launch);
 
+int code;
 if (cl.Headless)
 {
     if (cl.Screenshot is not null) Console.Error.WriteLine("ooze: --screenshot needs a window; ignored with --headless.");
     using var host = new HeadlessHost(options);
-    GameBoot.Start(host.Runtime, launch);
-    int frames = cl.Frames ?? int.MaxValue;
-    for (int i = 0; i < frames && !host.Runtime.Screen.QuitRequested; i++) host.RunFrame();
-    EngineLog.CloseFile();
-    return 0;
+    code = host.Run(boot, cl.Frames);
 }
-
-return new DesktopHost().Run(
-    options,
-    new DesktopRunOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.Screenshot, Title = "Ooze" },
-    runtime => GameBoot.Start(runtime, launch));
+else
+{
+    code = new DesktopHost().Run(options, new DesktopRunOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.Screenshot, Title = "Ooze" }, boot);
+}
+EngineLog.CloseFile();
+return code;

@@ -8,10 +8,11 @@ namespace Ooze.Engine.Hosting;
 /// so tests, benchmarks and --headless runs repeat exactly for a given seed. Input comes from a script.
 /// With no data folder given it makes a temporary one and deletes it on dispose.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IRunHost, IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
     readonly bool m_OwnsDataFolder;
+    readonly GameRun m_Run;
 
     public HeadlessHost(EngineOptions? options = null)
     {
@@ -24,20 +25,15 @@ public sealed class HeadlessHost : IDisposable
         options = options with { Headless = true };
         Directory.CreateDirectory(options.DataFolder!);
         Options = options;
-        Runtime = EngineSetup.CreateRuntime(options);
-        Runtime.GetSystem<InputSystem>().Source = Input;
+        m_Run = new GameRun(options, this);
     }
 
     public EngineOptions Options { get; }
-    public Runtime Runtime { get; }
+    public Runtime Runtime => m_Run.Runtime;
     public ScriptedInput Input { get; } = new();
     public string DataFolder => Options.DataFolder!;
 
-    public void RunFrame()
-    {
-        Runtime.Current = Runtime;
-        Runtime.Frame(FrameSeconds);
-    }
+    public void RunFrame() => m_Run.Step();
 
     public void RunFrames(int frames)
     {
@@ -55,9 +51,18 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Boots the game and plays it as <see cref="GameRun.Run"/> does; returns the exit code.</summary>
+    public int Run(Action<Runtime>? boot, int? maxFrames) => m_Run.Run(boot, maxFrames);
+
+    void IRunHost.Attach(Runtime runtime) => runtime.GetSystem<InputSystem>().Source = Input;
+    bool IRunHost.BeginFrame(Runtime runtime) => true;
+    float IRunHost.ElapsedSeconds() => FrameSeconds;
+    void IRunHost.EndFrame(Runtime runtime, bool lastFrame) { }
+    void IRunHost.Detach() { }
+
     public void Dispose()
     {
-        Runtime.Dispose();
+        m_Run.Dispose();
         if (m_OwnsDataFolder)
         {
             try { Directory.Delete(DataFolder, true); }

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
+using Ooze.Engine.UserInput;
+using Raylib_cs;
+
+namespace Ooze.Desktop;
+
+/// <summary>
+/// A resizable portrait window as a run's host: letterboxes the 9:16 game view, feeds mouse and keys to the
+/// engine, times frames on the wall clock, draws the scene and the UI into an off-screen target of the view's
+/// size, presents it, and plays audio. The one place that knows the window.
+/// </summary>
+internal sealed class DesktopWindow : IRunHost, IDisposable
+{
+    const float Aspect = 9f / 16f;
+
+    readonly DesktopRunOptions m_Run;
+    readonly WindowInput m_Input = new();
+    FontLibrary? m_Fonts;
+    SceneRenderer? m_Scene;
+    UiRenderer? m_Ui;
+    RenderTexture2D m_Target;
+    Rectangle m_View;
+    Stopwatch? m_Clock;
+    double m_Last, m_FrameStart;
+    int m_Frames;
+    bool m_Focused = true;
+
+    DesktopWindow(DesktopRunOptions run) => m_Run = run;
+
+    /// <summary>Opens the window; null when it could not be opened.</summary>
+    public static DesktopWindow? Open(DesktopRunOptions run)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var (w, h) = InitialWindowSize(run.Uncapped);
+        Raylib.InitWindow(w, h, run.Title);
+        if (!Raylib.IsWindowReady()) return null;
+        // Config flags accumulate across windows: the hidden probe window's flag would keep this one unmapped.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
+        Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);
+        return new DesktopWindow(run);
+    }
+
+    public void Attach(Runtime runtime)
+    {
+        runtime.GetSystem<InputSystem>().Source = m_Input;
+        DesktopAudio.Attach(runtime);
+        m_Fonts = new FontLibrary(runtime.GetService<EngineOptions>().ContentRoot);
+        m_Scene = new SceneRenderer(m_Fonts);
+        m_Ui = new UiRenderer(m_Fonts);
+    }
+
+    public bool BeginFrame(Runtime runtime)
+    {
+        // The clock starts with the first frame, after the boot.
+        m_Clock ??= Stopwatch.StartNew();
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != m_Focused)
+        {
+            m_Focused = nowFocused;
+            runtime.SetApplicationPaused(!m_Focused);
+        }
+
+        m_View = ViewRect();
+        runtime.Screen.Width = (int)m_View.Width;
+        runtime.Screen.Height = (int)m_View.Height;
+        m_Input.View = m_View;
+        return true;
+    }
+
+    public float ElapsedSeconds()
+    {
+        double now = m_Clock!.Elapsed.TotalSeconds;
+        if (m_Frames > 0) m_Run.FrameTimes?.Invoke(now - m_Last);
+        double elapsed = now - m_Last;
+        m_Last = m_FrameStart = now;
+        m_Frames++;
+        return (float)elapsed;
+    }
+
+    public void EndFrame(Runtime runtime, bool lastFrame)
+    {
+        var clock = m_Clock!;
+        double tUpdate = clock.Elapsed.TotalSeconds;
+        var view = m_View;
+
+        m_Fonts!.BeginFrame();
+        m_Target = EnsureTarget(m_Target, (int)view.Width, (int)view.Height);
+        Raylib.BeginTextureMode(m_Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        m_Scene!.Draw(runtime, m_Target.Texture.Width, m_Target.Texture.Height);
+        double tScene = clock.Elapsed.TotalSeconds;
+        m_Ui!.Draw(runtime, m_Target.Texture.Width, m_Target.Texture.Height);
+        Raylib.EndTextureMode();
+        double tUi = clock.Elapsed.TotalSeconds;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(12, 12, 16, 255));
+        // Render targets are stored upside down: a negative source height flips them back.
+        var src = new Rectangle(0, 0, m_Target.Texture.Width, -m_Target.Texture.Height);
+        Raylib.DrawTexturePro(m_Target.Texture, src, view, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+        m_Run.PhaseTimes?.Invoke(tUpdate - m_FrameStart, tScene - tUpdate, tUi - tScene, clock.Elapsed.TotalSeconds - tUi);
+
+        var shot = runtime.Screen.PendingScreenshot ?? (lastFrame ? m_Run.ScreenshotPath : null);
+        if (shot is not null)
+        {
+            SaveScreenshot(m_Target, shot);
+            runtime.Screen.PendingScreenshot = null;
+        }
+    }
+
+    public void Detach()
+    {
+        m_Scene?.Dispose();
+        m_Ui?.Dispose();
+        m_Fonts?.Dispose();
+        if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
+        m_Target = default;
+        DesktopAudio.Detach();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+
+    static ConfigFlags WindowFlags(bool uncapped) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
+
+    static (int, int) InitialWindowSize(bool uncapped)
+    {
+        int w = 540, h = 960;
+        // The monitor is only known once a window exists; ask with a hidden one.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(WindowFlags(uncapped));
+        if (monitorH > 0 && h > monitorH * 0.9f)
+        {
+            h = (int)(monitorH * 0.9f);
+            w = (int)(h * Aspect);
+        }
+        return (w, h);
+    }
+
+    /// <summary>The 9:16 area of the window the game draws in; the rest is bars.</summary>
+    static Rectangle ViewRect()
+    {
+        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        float vw = ww, vh = ww / Aspect;
+        if (vh > wh) { vh = wh; vw = wh * Aspect; }
+        vw = MathF.Max(1, MathF.Floor(vw));
+        vh = MathF.Max(1, MathF.Floor(vh));
+        return new Rectangle(MathF.Floor((ww - vw) / 2), MathF.Floor((wh - vh) / 2), vw, vh);
+    }
+
+    static RenderTexture2D EnsureTarget(RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        var t = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        return t;
+    }
+
+    static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) EngineLog.Info("screenshot saved: " + full);
+        else EngineLog.Error("screenshot could not be written: " + full);
+    }
+}
