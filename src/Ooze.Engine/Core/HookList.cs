@@ -13,11 +13,11 @@ internal sealed class HookList
     readonly Func<Component, int> m_GetSlot;
     readonly Action<Component, int> m_SetSlot;
 
-    readonly string m_Phase;
+    readonly ComponentHook m_Hook;
 
-    public HookList(string phase, Func<Component, int> getSlot, Action<Component, int> setSlot)
+    public HookList(ComponentHook hook, Func<Component, int> getSlot, Action<Component, int> setSlot)
     {
-        m_Phase = phase;
+        m_Hook = hook;
         m_GetSlot = getSlot;
         m_SetSlot = setSlot;
     }
@@ -42,8 +42,8 @@ internal sealed class HookList
         if (m_Walking == 0) Compact();
     }
 
-    /// <summary>Calls <paramref name="hook"/> on each live entry present when the walk began.</summary>
-    public void Walk(Action<Component> hook)
+    /// <summary>Calls the list's hook on each live entry present when the walk began.</summary>
+    public void Walk()
     {
         m_Walking++;
         int n = m_Count;
@@ -53,7 +53,7 @@ internal sealed class HookList
             {
                 var c = m_Items[i];
                 if (c is null) continue;
-                MeasuredCall.Run(c, m_Phase, c, hook);
+                MeasuredCall.Run(new HookCall(c, m_Hook));
             }
         }
         finally

@@ -18,7 +18,14 @@ internal sealed class InvokeScheduler(Runtime runtime)
 
     // The method and the allocation probe's name for calls of it, found once per type and name.
     static readonly Dictionary<(Type, string), (MethodInfo? Method, string Phase)> s_Methods = new();
-    static readonly Action<Entry> s_Call = static e => e.Method.Invoke(e.Owner, null);
+
+    readonly struct EntryCall(Entry entry) : IMeasuredCall
+    {
+        public object Owner => entry.Owner;
+        public string Phase => entry.Phase;
+        public void Invoke() => entry.Method.Invoke(entry.Owner, null);
+    }
+
     readonly List<Entry> m_Entries = new();
     readonly List<Entry> m_Batch = new();
 
@@ -65,7 +72,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
             if (now < e.Due || !e.Owner.SceneObject.ActiveInHierarchy) continue;
             if (e.Rate > 0f) e.Due += e.Rate;
             else e.Cancelled = true;
-            MeasuredCall.Run(e.Owner, e.Phase, e, s_Call);
+            MeasuredCall.Run(new EntryCall(e));
         }
         m_Batch.Clear();
         m_Entries.RemoveAll(static e => e.Cancelled);

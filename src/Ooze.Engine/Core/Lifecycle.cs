@@ -7,9 +7,9 @@ internal sealed class Lifecycle
     readonly List<Component> m_PendingStart = new();
     readonly List<Component> m_StartBatch = new();
 
-    public readonly HookList Updates = new("Update", c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
-    public readonly HookList FixedUpdates = new("FixedUpdate", c => c.FixedSlot, (c, i) => c.FixedSlot = i);
-    public readonly HookList LateUpdates = new("LateUpdate", c => c.LateSlot, (c, i) => c.LateSlot = i);
+    public readonly HookList Updates = new(ComponentHook.Update, c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
+    public readonly HookList FixedUpdates = new(ComponentHook.FixedUpdate, c => c.FixedSlot, (c, i) => c.FixedSlot = i);
+    public readonly HookList LateUpdates = new(ComponentHook.LateUpdate, c => c.LateSlot, (c, i) => c.LateSlot = i);
 
     public Lifecycle(Runtime runtime) => m_Runtime = runtime;
 
@@ -35,12 +35,12 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake());
+            MeasuredCall.Run(new HookCall(c, ComponentHook.Awake));
             if (!o.ActiveInHierarchy || c.IsDestroying) return;
         }
         if (!c.Enabled || c.EnableCalled) return;
         c.EnableCalled = true;
-        Guard(c, static x => x.OnEnable());
+        MeasuredCall.Run(new HookCall(c, ComponentHook.OnEnable));
         if (!c.EnableCalled) return; // disabled itself in OnEnable
         if (c.Started) AddHooks(c);
         else if (!c.PendingStart)
@@ -55,7 +55,7 @@ internal sealed class Lifecycle
         if (c is Transform || !c.EnableCalled) return;
         c.EnableCalled = false;
         RemoveHooks(c);
-        Guard(c, static x => x.OnDisable());
+        MeasuredCall.Run(new HookCall(c, ComponentHook.OnDisable));
     }
 
     public void OnComponentEnabledChanged(Component c)
@@ -78,7 +78,7 @@ internal sealed class Lifecycle
                 c.PendingStart = false;
                 if (!c.EnableCalled || c.Started || c.IsDestroyed) continue;
                 c.Started = true;
-                Guard(c, static x => x.Start());
+                MeasuredCall.Run(new HookCall(c, ComponentHook.Start));
                 if (c.EnableCalled && !c.IsDestroyed) AddHooks(c);
             }
             m_StartBatch.Clear();
@@ -110,11 +110,5 @@ internal sealed class Lifecycle
         Updates.Remove(c);
         FixedUpdates.Remove(c);
         LateUpdates.Remove(c);
-    }
-
-    static void Guard(Component c, Action<Component> hook)
-    {
-        try { hook(c); }
-        catch (Exception e) { EngineLog.Exception(e); }
     }
 }

@@ -1,43 +1,46 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Ooze.Engine.Core;
 
 /// <summary>
-/// How the engine's loops call code they do not own (component hooks, system phases, routine steps, timed
-/// invokes, contact hooks): the <see cref="AllocationProbe"/>, when one is set, is told the bytes the call
-/// allocated, and an exception is logged and goes no further, so one faulty hook never ends the walk it is in.
+/// One call the engine makes into code it does not own (a component hook, a system phase, a routine step, a
+/// timed invoke, a contact hook), as a small readonly struct that names its owner and phase for the probe.
+/// </summary>
+internal interface IMeasuredCall
+{
+    /// <summary>Whose code runs: its type names the probe's line.</summary>
+    object Owner { get; }
+
+    /// <summary>The probe's name for the call ("Update", "FixedStep", "Routine"...).</summary>
+    string Phase { get; }
+
+    void Invoke();
+}
+
+/// <summary>
+/// How the engine's loops make an <see cref="IMeasuredCall"/>: the <see cref="AllocationProbe"/>, when one is
+/// set, is told the bytes the call allocated, and an exception is logged and goes no further, so one faulty hook
+/// never ends the walk it is in.
 /// </summary>
 internal static class MeasuredCall
 {
-    /// <summary>Calls <paramref name="call"/>(<paramref name="arg"/>); false when it threw (already logged).</summary>
-    /// <param name="owner">Whose code runs: its type names the probe's line.</param>
-    /// <param name="phase">The probe's name for the call ("Update", "FixedStep", "Routine"...).</param>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Run<T>(object owner, string phase, T arg, Action<T> call)
+    // PERF: generic over the struct, so each kind of call gets its own copy with the call inlined in it. Through
+    // a delegate instead, a walk of 5000 bare Update hooks took a fifth longer; this way about as long as with the
+    // block pasted into the loop.
+    /// <summary>Makes the call; false when it threw (already logged).</summary>
+    public static bool Run<TCall>(TCall call) where TCall : struct, IMeasuredCall
     {
         var probe = AllocationProbe.Current;
         long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         bool returned = true;
-        try { call(arg); }
-        catch (Exception e) { Log(e); returned = false; }
-        probe?.Record(owner.GetType(), phase, GC.GetAllocatedBytesForCurrentThread() - before);
+        try { call.Invoke(); }
+        catch (Exception e)
+        {
+            // A method called by reflection throws its own exception wrapped; the log shows the one the code threw.
+            EngineLog.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+            returned = false;
+        }
+        probe?.Record(call.Owner.GetType(), call.Phase, GC.GetAllocatedBytesForCurrentThread() - before);
         return returned;
     }
-
-    /// <summary>Calls <paramref name="call"/>(<paramref name="a"/>, <paramref name="b"/>); false when it threw (already logged).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Run<T1, T2>(object owner, string phase, T1 a, T2 b, Action<T1, T2> call)
-    {
-        var probe = AllocationProbe.Current;
-        long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-        bool returned = true;
-        try { call(a, b); }
-        catch (Exception e) { Log(e); returned = false; }
-        probe?.Record(owner.GetType(), phase, GC.GetAllocatedBytesForCurrentThread() - before);
-        return returned;
-    }
-
-    // A method called by reflection throws its own exception wrapped; the log shows the one the code threw.
-    static void Log(Exception e) => EngineLog.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e);
 }

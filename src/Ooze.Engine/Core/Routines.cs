@@ -61,14 +61,19 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public int Count => m_Running.Count;
 
-    static readonly Action<RoutineScheduler, Routine> s_Step = static (s, r) => s.Step(r);
+    readonly struct StepCall(RoutineScheduler scheduler, Routine routine) : IMeasuredCall
+    {
+        public object Owner => routine.Owner;
+        public string Phase => "Routine";
+        public void Invoke() => scheduler.Step(routine);
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { Owner = owner };
         r.Push(body);
         // The first step runs now, inside whatever hook started the routine: the probe counts its bytes in both.
-        if (!MeasuredCall.Run(owner, "Routine", this, r, s_Step)) r.IsDone = true;
+        if (!MeasuredCall.Run(new StepCall(this, r))) r.IsDone = true;
         if (!r.IsDone) m_Running.Add(r);
         return r;
     }
@@ -91,7 +96,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { r.IsDone = true; continue; }
             if (!Ready(r)) continue;
-            if (!MeasuredCall.Run(r.Owner, "Routine", this, r, s_Step)) r.IsDone = true;
+            if (!MeasuredCall.Run(new StepCall(this, r))) r.IsDone = true;
         }
         m_Batch.Clear();
         m_Running.RemoveAll(static r => r.IsDone);

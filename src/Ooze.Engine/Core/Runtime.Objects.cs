@@ -277,11 +277,7 @@ public sealed partial class Runtime
                 {
                     var c = comps[i];
                     rt.Lifecycle.Destroyed(c);
-                    if (c.Awoken && c is not Transform)
-                    {
-                        try { c.OnDestroy(); }
-                        catch (Exception e) { EngineLog.Exception(e); }
-                    }
+                    if (c.Awoken && c is not Transform) MeasuredCall.Run(new HookCall(c, ComponentHook.OnDestroy));
                 }
             }
         }
@@ -316,11 +312,7 @@ public sealed partial class Runtime
         {
             rt.Lifecycle.Deactivate(c);
             rt.Lifecycle.Destroyed(c);
-            if (c.Awoken)
-            {
-                try { c.OnDestroy(); }
-                catch (Exception e) { EngineLog.Exception(e); }
-            }
+            if (c.Awoken) MeasuredCall.Run(new HookCall(c, ComponentHook.OnDestroy));
         }
         c.SceneObject.RemoveComponent(c);
         c.IsDestroyed = true;

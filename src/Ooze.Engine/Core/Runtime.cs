@@ -14,10 +14,6 @@ public sealed partial class Runtime : IDisposable
     readonly List<(EngineObject Target, float Due)> m_TimedDestroys = new();
     readonly Dictionary<Type, object> m_Services = new();
 
-    static readonly Action<Component> s_CallUpdate = static c => c.Update();
-    static readonly Action<Component> s_CallFixed = static c => c.FixedUpdate();
-    static readonly Action<Component> s_CallLate = static c => c.LateUpdate();
-
     public static Runtime? Current { get; set; }
 
     public Runtime(int seed = 0)
@@ -86,7 +82,7 @@ public sealed partial class Runtime : IDisposable
         float scaled = t.UnscaledDeltaTime * MathF.Max(0f, t.TimeScale);
         t.DeltaTime = scaled;
 
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "EarlyUpdate", static (s, d) => s.EarlyUpdate(d));
+        RunSystems(SystemPhase.EarlyUpdate, scaled);
         Lifecycle.RunPendingStarts();
 
         t.FixedAccumulator += scaled;
@@ -95,8 +91,8 @@ public sealed partial class Runtime : IDisposable
         {
             t.InFixedStep = true;
             t.DeltaTime = t.FixedDeltaTime;
-            Lifecycle.FixedUpdates.Walk(s_CallFixed);
-            for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], t.FixedDeltaTime, "FixedStep", static (s, d) => s.FixedStep(d));
+            Lifecycle.FixedUpdates.Walk();
+            RunSystems(SystemPhase.FixedStep, t.FixedDeltaTime);
             t.InFixedStep = false;
             t.FixedAccumulator -= t.FixedDeltaTime;
             steps++;
@@ -106,18 +102,45 @@ public sealed partial class Runtime : IDisposable
 
         t.DeltaTime = scaled;
         t.Time += scaled;
-        Lifecycle.Updates.Walk(s_CallUpdate);
+        Lifecycle.Updates.Walk();
         Routines.Tick();
         Invokes.Tick();
         TickTimedDestroys();
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "SystemUpdate", static (s, d) => s.Update(d));
-        Lifecycle.LateUpdates.Walk(s_CallLate);
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], scaled, "SystemLateUpdate", static (s, d) => s.LateUpdate(d));
+        RunSystems(SystemPhase.SystemUpdate, scaled);
+        Lifecycle.LateUpdates.Walk();
+        RunSystems(SystemPhase.SystemLateUpdate, scaled);
         ProcessDestroyQueue();
-        for (int i = 0; i < m_Systems.Count; i++) Safe(m_Systems[i], 0f, "EndFrame", static (s, _) => s.EndFrame());
+        RunSystems(SystemPhase.EndFrame, 0f);
     }
 
-    static void Safe(EngineSystem s, float dt, string name, Action<EngineSystem, float> phase) => MeasuredCall.Run(s, name, s, dt, phase);
+    // The probe's names for the systems' phases.
+    enum SystemPhase { EarlyUpdate, FixedStep, SystemUpdate, SystemLateUpdate, EndFrame, Shutdown }
+
+    readonly struct SystemCall(EngineSystem system, SystemPhase phase, float deltaTime) : IMeasuredCall
+    {
+        static readonly string[] s_Names = Enum.GetNames<SystemPhase>();
+
+        public object Owner => system;
+        public string Phase => s_Names[(int)phase];
+
+        public void Invoke()
+        {
+            switch (phase)
+            {
+                case SystemPhase.EarlyUpdate: system.EarlyUpdate(deltaTime); break;
+                case SystemPhase.FixedStep: system.FixedStep(deltaTime); break;
+                case SystemPhase.SystemUpdate: system.Update(deltaTime); break;
+                case SystemPhase.SystemLateUpdate: system.LateUpdate(deltaTime); break;
+                case SystemPhase.EndFrame: system.EndFrame(); break;
+                default: system.Shutdown(); break;
+            }
+        }
+    }
+
+    void RunSystems(SystemPhase phase, float deltaTime)
+    {
+        for (int i = 0; i < m_Systems.Count; i++) MeasuredCall.Run(new SystemCall(m_Systems[i], phase, deltaTime));
+    }
 
     /// <summary>Raises OnApplicationPause on every active component (the window lost or regained focus).</summary>
     public void SetApplicationPaused(bool paused)
@@ -136,11 +159,7 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in m_Systems)
-        {
-            try { s.Shutdown(); }
-            catch (Exception e) { EngineLog.Exception(e); }
-        }
+        RunSystems(SystemPhase.Shutdown, 0f);
         if (Current == this) Current = null;
     }
 }

@@ -238,20 +238,24 @@ public sealed partial class PhysicsSystem
 
     static readonly string[] s_EventNames = BuildEventNames();
 
-    readonly record struct ContactCall(EventKind Kind, Collider Other, Collision? Collision);
-
-    static readonly Action<Component, ContactCall> s_CallHook = static (r, c) =>
+    readonly struct ContactCall(Component receiver, EventKind kind, Collider other, Collision? collision) : IMeasuredCall
     {
-        switch (c.Kind)
+        public object Owner => receiver;
+        public string Phase => s_EventNames[(int)kind];
+
+        public void Invoke()
         {
-            case EventKind.TriggerEnter: r.OnTriggerEnter(c.Other); break;
-            case EventKind.TriggerStay: r.OnTriggerStay(c.Other); break;
-            case EventKind.TriggerExit: r.OnTriggerExit(c.Other); break;
-            case EventKind.CollisionEnter: r.OnCollisionEnter(c.Collision!); break;
-            case EventKind.CollisionStay: r.OnCollisionStay(c.Collision!); break;
-            default: r.OnCollisionExit(c.Collision!); break;
+            switch (kind)
+            {
+                case EventKind.TriggerEnter: receiver.OnTriggerEnter(other); break;
+                case EventKind.TriggerStay: receiver.OnTriggerStay(other); break;
+                case EventKind.TriggerExit: receiver.OnTriggerExit(other); break;
+                case EventKind.CollisionEnter: receiver.OnCollisionEnter(collision!); break;
+                case EventKind.CollisionStay: receiver.OnCollisionStay(collision!); break;
+                default: receiver.OnCollisionExit(collision!); break;
+            }
         }
-    };
+    }
 
     static string[] BuildEventNames()
     {
@@ -288,7 +292,7 @@ public sealed partial class PhysicsSystem
         {
             var r = m_Receivers[i];
             if (!r.IsActiveAndEnabled) continue;
-            MeasuredCall.Run(r, s_EventNames[(int)e.Kind], r, new ContactCall(e.Kind, other, collision), s_CallHook);
+            MeasuredCall.Run(new ContactCall(r, e.Kind, other, collision));
         }
         m_Receivers.RemoveRange(start, end - start);
     }

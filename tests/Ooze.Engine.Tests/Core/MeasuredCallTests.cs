@@ -37,7 +37,9 @@ public sealed class MeasuredCallTests : IDisposable
     sealed class Thrower : Component
     {
         public string When = "";
+        protected internal override void Start() { if (When == "Start") throw Boom(Name); }
         protected internal override void Update() { if (When == "Update") throw Boom(Name); }
+        protected internal override void OnDestroy() { if (When == "OnDestroy") throw Boom(Name); }
         protected internal override void OnTriggerEnter(Collider other) { if (When == "OnTriggerEnter") throw Boom(Name); }
         void Fail() => throw Boom(Name);
 
@@ -72,7 +74,9 @@ public sealed class MeasuredCallTests : IDisposable
     // name for the call, whose type owns it, and how often each fails in the frames run.
     public static TheoryData<string, Action<Runtime, string>, Type, int> Cases => new()
     {
+        { "Start", (_, name) => MakeThrower(name, "Start"), typeof(Thrower), 1 },
         { "Update", (_, name) => MakeThrower(name, "Update"), typeof(Thrower), Frames },
+        { "OnDestroy", (_, name) => Component.Destroy(MakeThrower(name, "OnDestroy").SceneObject), typeof(Thrower), 1 },
         { "Routine", (_, name) => { var t = MakeThrower(name, ""); t.StartRoutine(t.FailsOnItsSecondStep()); }, typeof(Thrower), 1 },
         { "Invoke Fail", (_, name) => MakeThrower(name, "").Invoke("Fail", 0f), typeof(Thrower), 1 },
         { "SystemUpdate", (runtime, name) => runtime.AddSystem(new ThrowingSystem(name)), typeof(ThrowingSystem), Frames },
