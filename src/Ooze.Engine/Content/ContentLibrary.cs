@@ -9,7 +9,7 @@ namespace Ooze.Engine.Content;
 /// The game's content folder as assets: finds the file for a path, imports it with the importer of its kind and keeps
 /// the result, so every load of one file shares one asset. Paths are '/'-separated, relative to the content folder,
 /// without extension ("Scene/Battle/物件/道具/Item05/Item05"), and as case-sensitive as the file system. Importers are
-/// every concrete <see cref="AssetImporter"/> in the engine and in loaded "Ooze*" assemblies. Main thread only.
+/// every concrete <see cref="AssetImporter"/> in the engine and in the assemblies handed to it. Main thread only.
 /// See docs/content-format.md.
 /// </summary>
 public sealed partial class ContentLibrary : IAssetProvider
