@@ -177,6 +177,7 @@ public partial class MBattleController : BattleController
         m_Boss = null;
         m_BattleResultChecker ??= SceneObject.AddComponent<AchievedBattleResultChecker>();
         m_BattleResultChecker.Init(this);
+        (GetComponent<FallOutCheck>() ?? SceneObject.AddComponent<FallOutCheck>()).Init(this);
     }
 
     // Movement commands find a slime by its id, so two slimes with one id would be steered as one.
