@@ -8,7 +8,8 @@ namespace Ooze.Desktop;
 
 /// <summary>
 /// World labels drawn as screen text at their projected points, scaled by distance, far ones first so near
-/// ones stay readable on top. Each label's text is turned into UTF-8 (tags dropped) and measured only when
+/// ones stay readable on top, placed by <see cref="LabelPlacement"/> (clear of the interface's top band; a pinned
+/// label always whole and readable, drawn last). Each label's text is turned into UTF-8 (tags dropped) and measured only when
 /// it changes.
 /// </summary>
 internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
@@ -53,6 +54,8 @@ internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
         float pxPerUnit = v.Projection.M22 * v.Height * 0.5f;
         bool ortho = v.Camera.orthographic;
 
+        var viewSize = new Vector2(v.Width, v.Height);
+        float clearTop = world.Settings.LabelClearTop;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -60,14 +63,16 @@ internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
             var clip = Vector4.Transform(new Vector4(label.WorldPosition, 1f), v.ViewProjection);
             if (clip.W <= v.Camera.near) continue;
             float px = label.size * pxPerUnit / (ortho ? 1f : clip.W);
-            if (px < MinPixels) continue;
+            if (px < MinPixels && !label.pinned) continue;
             var e = Prepare(label, font, frame);
             if (e.Empty) continue;
             var screen = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * v.Width, (0.5f - clip.Y / clip.W * 0.5f) * v.Height);
             float halfW = e.Measured.X * px / FontLibrary.BaseSize * 0.5f;
-            if (screen.X + halfW < 0 || screen.X - halfW > v.Width || screen.Y + px < 0 || screen.Y - px > v.Height) continue;
+            if (!label.pinned && (screen.X + halfW < 0 || screen.X - halfW > v.Width || screen.Y + px < 0 || screen.Y - px > v.Height)) continue;
+            if (!LabelPlacement.Place(ref screen, ref px, e.Measured / FontLibrary.BaseSize, viewSize, clearTop, label.pinned)) continue;
 
-            var item = new Item { Entry = e, Label = label, Screen = screen, Pixels = px, Depth = clip.W };
+            // The pinned label is drawn last, over every other.
+            var item = new Item { Entry = e, Label = label, Screen = screen, Pixels = px, Depth = label.pinned ? 0f : clip.W };
             int j = n++;
             while (j > 0 && m_Items[j - 1].Depth < item.Depth)
             {
@@ -86,17 +91,7 @@ internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
             var origin = new Vector2(it.Screen.X - it.Entry.Measured.X * scale * 0.5f, it.Screen.Y - it.Entry.Measured.Y * scale * 0.5f);
             float spacing = Spacing(size);
             float o = label.outlineWidth * size;
-            if (o > 0.25f && label.outlineColor.A > 0f)
-            {
-                var oc = SceneColor.ToRl(label.outlineColor);
-                // Eight offset copies make an outline that reads on any background.
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * (MathF.PI / 4f);
-                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
-                    Raylib.DrawTextEx(font, (sbyte*)it.Entry.Utf8, origin + d, size, spacing, oc);
-                }
-            }
+            if (o > 0.25f && label.outlineColor.A > 0f) DrawOutline(font, it.Entry.Utf8, origin, size, spacing, o, SceneColor.ToRl(label.outlineColor));
             Raylib.DrawTextEx(font, (sbyte*)it.Entry.Utf8, origin, size, spacing, SceneColor.ToRl(label.color));
             it.Label = null!;
             it.Entry = null!;
@@ -104,6 +99,24 @@ internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
     }
 
     static float Spacing(float fontSize) => fontSize * 0.02f;
+
+    // A solid outline: rings of copies no more than about a pixel and a half apart, from the inside out, so a
+    // thick outline on a big label has no gaps or steps between its copies.
+    static void DrawOutline(Font font, byte* text, Vector2 origin, float size, float spacing, float width, Color color)
+    {
+        int rings = Math.Max(1, (int)MathF.Ceiling(width / 1.5f));
+        for (int r = 1; r <= rings; r++)
+        {
+            float radius = width * r / rings;
+            int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * radius / 1.5f), 8, 48);
+            for (int k = 0; k < copies; k++)
+            {
+                float a = k * MathF.Tau / copies;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                Raylib.DrawTextEx(font, (sbyte*)text, origin + d, size, spacing, color);
+            }
+        }
+    }
 
     Entry Prepare(TextLabel label, Font font, int frame)
     {

@@ -13,6 +13,8 @@ public sealed class RenderSettingsState
     /// <summary>Fog starts at this distance from the camera and covers everything beyond <see cref="FogEnd"/>.</summary>
     public float FogStart { get; set; } = 20f;
     public float FogEnd { get; set; } = 60f;
+    /// <summary>The share of the view's height, from the top, that the interface keeps free of world labels.</summary>
+    public float LabelClearTop { get; set; }
 }
 
 /// <summary>Static view of the current runtime's render settings, for game code.</summary>
@@ -26,4 +28,5 @@ public static class RenderSettings
     public static Color FogColor { get => State.FogColor; set => State.FogColor = value; }
     public static float FogStart { get => State.FogStart; set => State.FogStart = value; }
     public static float FogEnd { get => State.FogEnd; set => State.FogEnd = value; }
+    public static float LabelClearTop { get => State.LabelClearTop; set => State.LabelClearTop = value; }
 }

@@ -19,6 +19,8 @@ public sealed class TextLabel : Component
     /// <summary>Outline thickness as a fraction of <see cref="size"/>; 0 for none.</summary>
     public float outlineWidth = 0.08f;
     public Vector3 offset = new(0f, 1f, 0f);
+    /// <summary>Always drawn whole on the view and readable, wherever its point projects (the player's own number).</summary>
+    public bool pinned;
 
     internal int m_WorldSlot = -1;
     RenderWorld? m_World;
