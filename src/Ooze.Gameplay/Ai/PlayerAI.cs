@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
@@ -43,19 +44,39 @@ public partial class PlayerAI : MGameAI
     public bool pilot;
     /// <summary>The skin a rival wears (0 keeps the slime's own), so it reads apart from the player's slime.</summary>
     public int skinId;
+    /// <summary>
+    /// The name of this rival's own <see cref="PatrolPoints"/> under the level's logic items, walked instead of the
+    /// level's shared route; empty (or not found) walks the shared one. A rival walks straight between any two of
+    /// its points, so its own route can keep it in a stretch of the level clear of stronger items.
+    /// </summary>
+    public string route = "";
 
     public Transform[] partolPoints
     {
         get
         {
             if (m_PatrolPoints is not null) return m_PatrolPoints;
-            var route = m_player?.mBattleController?.patrolPoints;
-            if (route is null) return Array.Empty<Transform>();
-            var nodes = route.patrolPointsTrans;
+            var points = OwnRoute() ?? m_player?.mBattleController?.patrolPoints;
+            if (points is null) return Array.Empty<Transform>();
+            var nodes = points.patrolPointsTrans;
             m_PatrolPoints = new Transform[nodes.Count];
             for (int i = 0; i < nodes.Count; i++) m_PatrolPoints[i] = nodes[i];
             return m_PatrolPoints;
         }
+    }
+
+    PatrolPoints? OwnRoute()
+    {
+        if (string.IsNullOrEmpty(route)) return null;
+        var root = m_player?.mBattleController?.logicItemsParent;
+        if (root is null) return null;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.SceneObject.Name == route && child.SceneObject.GetComponent<PatrolPoints>() is { } own) return own;
+        }
+        EngineLog.Warning($"PlayerAI '{Name}': no route '{route}' under the level's logic items; the shared route is walked.");
+        return null;
     }
 
     public ColliderOverlapChecker? targetChecker => m_TargetChecker;
@@ -159,8 +180,8 @@ public partial class PlayerAI : MGameAI
     }
 
     /// <summary>
-    /// The patrol tick's search: the first food on the Widget layer inside the sensing volume that is not eaten
-    /// and not the one just reached becomes <see cref="curTargerWidget"/>. The pilot searches its own way.
+    /// The patrol tick's search: the first food on the Widget layer inside the sensing volume that is not eaten,
+    /// not the one just reached and not past a stronger item (<see cref="WayClear"/>) becomes <see cref="curTargerWidget"/>. The pilot searches its own way.
     /// </summary>
     public void FindItem(AIStatePatrol patrol)
     {
@@ -180,10 +201,70 @@ public partial class PlayerAI : MGameAI
             var food = c.SceneObject.GetComponent<Food>();
             if (food is null || food.IsDestroyed || food.dead) continue;
             if (tempAvoidWidget is not null && ReferenceEquals(food.Transform, tempAvoidWidget)) continue;
+            if (!WayClear(food.Transform.Position)) continue;
             curTargerWidget = food.Transform;
             GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "找到物品：{0}  {1}", food.Name, Time.TimeSinceStart));
             return;
         }
+    }
+
+    /// <summary>
+    /// Whether the slime can walk straight to a point without touching a stronger item: a rival walks straight at
+    /// what it wants, so food seen across the lane must not lead it through the items that would bite it.
+    /// </summary>
+    public bool WayClear(Vector3 to)
+    {
+        var p = m_player;
+        var controller = p?.mBattleController;
+        if (p is null || controller is null) return true;
+        var from = p.Transform.Position;
+        float body = 0.5f * MathF.Abs(p.Transform.LocalScale.X) + wayMargin;
+        var items = controller.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!Stronger(p, item)) continue;
+            float reach = TouchReach(item) + body;
+            if (GroundDistanceToSegment(item.Transform.Position, from, to) < reach) return false;
+        }
+        return true;
+    }
+
+    // Room kept between the slime's body and a stronger item's touch volume on the way to food.
+    const float wayMargin = 0.5f;
+
+    static readonly ConditionalWeakTable<ChangeItem, StrongBox<float>> s_TouchReach = new();
+    static readonly List<SphereCollider> s_Spheres = new();
+
+    /// <summary>How far from an item's centre, on the ground, its touch volume reaches (its largest trigger sphere, found once).</summary>
+    public static float TouchReach(ChangeItem item)
+    {
+        if (s_TouchReach.TryGetValue(item, out var known)) return known.Value;
+        float reach = 0.5f * MathF.Abs(item.Transform.LocalScale.X);
+        var spheres = s_Spheres;
+        item.SceneObject.CollectInChildren(spheres, true);
+        var centre = item.Transform.Position;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            var sphere = spheres[i];
+            if (!sphere.isTrigger) continue;
+            var at = sphere.Transform.TransformPoint(sphere.center);
+            float off = MathF.Sqrt((at.X - centre.X) * (at.X - centre.X) + (at.Z - centre.Z) * (at.Z - centre.Z));
+            reach = MathF.Max(reach, off + sphere.radius * MathF.Abs(sphere.Transform.LossyScale.X));
+        }
+        spheres.Clear();
+        s_TouchReach.Add(item, new StrongBox<float>(reach));
+        return reach;
+    }
+
+    static float GroundDistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
+    {
+        var p = new Vector2(point.X, point.Z);
+        var s = new Vector2(a.X, a.Z);
+        var d = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len2 = d.LengthSquared();
+        float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - s, d) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, s + d * t);
     }
 
     /// <summary>Whether an item target is gone: destroyed, switched off, or eaten or killed already.</summary>
