@@ -21,7 +21,8 @@ internal sealed class WindowInput : IInputSource
         state.MouseButtons[(int)Engine.UserInput.MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseButtons[(int)Engine.UserInput.MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.ScrollDelta = Raylib.GetMouseWheelMove();
-        foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk);
+        // A tap shorter than a frame is up again when it is read: it still counts as down for this frame.
+        foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk);
     }
 
     static (Key, KeyboardKey)[] BuildKeyMap()
