@@ -55,12 +55,29 @@ public abstract class Game : Component
         }
     }
 
-    /// <summary>The level the player is on; -1 until one is chosen (then the profile's level is taken).</summary>
+    /// <summary>
+    /// The level the player is on, kept in the preferences; -1 until one is chosen (then the profile's level is
+    /// taken). Setting it is a choice made on purpose (the level list): it also ends a run's own level.
+    /// </summary>
     public static int s_CurLevel
     {
         get => Prefs.GetInt(CurLevelKey, -1);
-        set => Prefs.SetInt(CurLevelKey, value);
+        set
+        {
+            Prefs.SetInt(CurLevelKey, value);
+            if (Instance is { } game) game.m_RunLevel = -1;
+        }
     }
+
+    // A level asked for on the command line: this run plays it and the levels after it, and the saved current
+    // level and the profile's level stay as they were. -1 when the run follows the saved level.
+    int m_RunLevel = -1;
+
+    /// <summary>This run's own level (from the command line), or -1 when the run plays the saved current level.</summary>
+    public int runLevel => m_RunLevel;
+
+    /// <summary>Plays <paramref name="level"/> in this run only: nothing about it is saved.</summary>
+    public void PlayForThisRun(int level) => m_RunLevel = Math.Max(level, minLevel);
 
     public int curGuideStep
     {
@@ -184,9 +201,15 @@ public abstract class Game : Component
     }
 
     // ---- level flow ----
-    /// <summary>Loads the level the player is on (the profile's level until one is picked).</summary>
+    /// <summary>Loads the level the player is on (the profile's level until one is picked), or this run's own level.</summary>
     public void LoadCurLevelGame()
     {
+        if (m_RunLevel > 0)
+        {
+            EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "run level:{0}", m_RunLevel));
+            LoadGame(m_RunLevel, 0);
+            return;
+        }
         if (s_CurLevel == -1) s_CurLevel = curLevel;
         EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "s_level:{0}", s_CurLevel));
         LoadGame(s_CurLevel, 0);
@@ -202,9 +225,14 @@ public abstract class Game : Component
         LoadingSceneController.LoadScene(string.Format(CultureInfo.InvariantCulture, "Level{0}", curMapId));
     }
 
-    /// <summary>Moves the current level on by one without loading; never lowers the profile's level.</summary>
+    /// <summary>Moves the current level on by one without loading; never lowers the profile's level. In a run with its own level, only that moves on.</summary>
     public void NextLevel()
     {
+        if (m_RunLevel > 0)
+        {
+            m_RunLevel += 1;
+            return;
+        }
         if (s_CurLevel == -1) s_CurLevel = curLevel;
         s_CurLevel += 1;
         var u = user;

@@ -13,9 +13,9 @@ public sealed class GameLoader : Component
         if (Game.Instance is not null) return;
         var game = MGame.instance;
         if (game is null) return;
-        // A level asked for on the command line counts as picked from the level list.
+        // A level asked for on the command line is played in this run only; the saved progress stays as it is.
         var launch = Runtime?.FindService<LaunchOptions>();
-        if (launch?.Level is int level) Game.s_CurLevel = level;
+        if (launch?.Level is int level) game.PlayForThisRun(level);
         if (launch?.Scene is { } scene) LoadingSceneController.LoadScene(scene);
         else game.LoadCurLevelGame();
     }

@@ -117,7 +117,9 @@ public sealed class SceneSwitchTests : IDisposable
         m_Game.Host.RunFrames(70);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Game.DataFolder, "prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");
-        Assert.Equal(curLevel, ints.GetProperty("CurLevel").GetInt32());
+        // A level from the command line is this run's only: the saved current level is not chosen by it.
+        if (level is null) Assert.Equal(curLevel, ints.GetProperty("CurLevel").GetInt32());
+        else Assert.False(ints.TryGetProperty("CurLevel", out _));
         Assert.Equal(curLevel, ints.GetProperty("HasPlayedLevel").GetInt32());
         foreach (var key in new[] { "_GameSetting_SoundEffect_", "_GameSetting_BGM_", "_GameSetting_Vibration_" })
             Assert.Equal(1, ints.GetProperty(key).GetInt32());
@@ -140,5 +142,56 @@ public sealed class SceneSwitchTests : IDisposable
         Assert.Equal(1, game.user!.loginDays);
         Assert.Equal(1, MGame.HasPlayedLevel);
         Assert.Equal("Level1", again.ActiveScene);
+    }
+
+    [Fact]
+    public void A_level_from_the_command_line_is_played_for_that_run_and_the_next_plain_start_opens_the_saved_level()
+    {
+        // A folder of its own: a host deletes the temporary folder it made when it is disposed.
+        var folder = Directory.CreateTempSubdirectory("ooze-run-level-").FullName;
+        try
+        {
+            RunLevelRuns(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    static void RunLevelRuns(string folder)
+    {
+        using (var first = new FlowHost(folder))
+        {
+            first.Boot().NextLevel();                  // level 1 won: the player is on level 2
+            first.Host.RunFrames(70);
+        }
+
+        using (var run = new FlowHost(folder))
+        {
+            var picked = run.Boot(new LaunchOptions { Level = 4 });
+            Assert.Equal("Level4", run.ActiveScene);
+            // Winning it moves only the run on; the saved current level and the profile stay at 2.
+            picked.NextLevel();
+            Assert.Equal(5, picked.runLevel);
+            Assert.Equal(2, MGame.s_CurLevel);
+            Assert.Equal(2, picked.curLevel);
+            picked.LoadCurLevelGame();
+            Assert.Equal(5, picked.curLoadLevel);
+            // A pick from the level list is a choice on purpose: the run follows it and it is saved.
+            MGame.s_CurLevel = 3;
+            Assert.Equal(-1, picked.runLevel);
+            picked.LoadCurLevelGame();
+            Assert.Equal(3, picked.curLoadLevel);
+            MGame.s_CurLevel = 2;
+            run.Host.RunFrames(70);
+        }
+
+        using var again = new FlowHost(folder);
+        var plain = again.Boot();
+        Assert.Equal("Level2", again.ActiveScene);
+        Assert.Equal(2, plain.curLoadLevel);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, UserDataFile.FileName)));
+        Assert.Equal(2, save.RootElement.GetProperty("level").GetInt32());
     }
 }
