@@ -3,6 +3,7 @@ using System.Text.Json;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
+using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Utilities;
@@ -11,8 +12,8 @@ namespace Ooze.Gameplay.Network;
 
 /// <summary>
 /// Where and how often the connectivity probe asks, from "Settings/network" (content/Settings/network.json):
-/// <code>{ "primaryUrl": "http://...", "fallbackUrl": "http://...", "checkPeriod": 5, "timeoutMs": 4000 }</code>
-/// Every member is optional; a missing file gives the defaults below.
+/// <code>{ "enabled": true, "primaryUrl": "http://...", "fallbackUrl": "http://...", "checkPeriod": 5, "timeoutMs": 4000 }</code>
+/// Every member is optional; a missing file gives the defaults below. "enabled": false turns the probe off.
 /// </summary>
 public sealed class NetworkSettings
 {
@@ -22,8 +23,10 @@ public sealed class NetworkSettings
     public const float DefaultCheckPeriod = 5f;
     public const int DefaultTimeoutMs = 4000;
 
-    static readonly string[] s_Keys = { "primaryUrl", "fallbackUrl", "checkPeriod", "timeoutMs" };
+    static readonly string[] s_Keys = { "enabled", "primaryUrl", "fallbackUrl", "checkPeriod", "timeoutMs" };
 
+    /// <summary>False: no probe is ever sent and the notice never shows.</summary>
+    public bool enabled = true;
     public string primaryUrl = DefaultPrimaryUrl;
     public string fallbackUrl = DefaultFallbackUrl;
     /// <summary>Seconds from one reply to the next probe.</summary>
@@ -66,6 +69,7 @@ public sealed class NetworkSettings
             {
                 switch (name)
                 {
+                    case "enabled": settings.enabled = v.AsBool(); break;
                     case "primaryUrl": settings.primaryUrl = Url(v); break;
                     case "fallbackUrl": settings.fallbackUrl = Url(v); break;
                     case "checkPeriod":
@@ -90,6 +94,7 @@ public sealed class NetworkSettings
         "fallbackUrl" => "; using " + DefaultFallbackUrl,
         "checkPeriod" => "; using " + DefaultCheckPeriod.ToString(CultureInfo.InvariantCulture),
         "timeoutMs" => "; using " + DefaultTimeoutMs.ToString(CultureInfo.InvariantCulture),
+        "enabled" => "; the probe stays on",
         _ => "",
     };
 
@@ -106,7 +111,8 @@ public sealed class NetworkSettings
 /// seconds after the last reply: the primary endpoint, and after a failure the fallback one. Only when the
 /// fallback fails too does the network count as lost: <see cref="net_disconnect"/> is set and
 /// <see cref="noNetMsg"/> is shown until a probe succeeds. The game never needs the network; this only tells.
-/// Replies come back on a worker and reach the component through <see cref="MainThreadQueue"/>.
+/// Replies come back on a worker and reach the component through <see cref="MainThreadQueue"/>. Nothing is sent
+/// when the settings turn the probe off, nor from a headless run unless a sender was given to it (tests).
 /// </summary>
 public sealed class NoNetCheck : Component
 {
@@ -127,12 +133,20 @@ public sealed class NoNetCheck : Component
     bool pingFallback;
     IHttpRequestSender? m_Sender;
 
-    /// <summary>What sends the probes: set here, else the runtime's service, else real HTTP.</summary>
-    public IHttpRequestSender Sender
+    /// <summary>
+    /// What sends the probes: set here, else the runtime's service, else real HTTP in a window run; none in a
+    /// headless run, which must not reach the network on its own.
+    /// </summary>
+    public IHttpRequestSender? Sender
     {
-        get => m_Sender ??= Runtime?.FindService<IHttpRequestSender>() ?? HttpRequestSender.Shared;
+        get => m_Sender ??= Runtime?.FindService<IHttpRequestSender>() ?? (headless ? null : HttpRequestSender.Shared);
         set => m_Sender = value;
     }
+
+    bool headless => Runtime?.FindService<EngineOptions>()?.Headless ?? false;
+
+    /// <summary>Probes are sent: the settings allow it and there is something to send them.</summary>
+    public bool probing => (settings?.enabled ?? true) && Sender is not null;
 
     /// <summary>A probe may start (none is waiting for its reply).</summary>
     public bool toNewCheck => m_ToNewCheck;
@@ -150,11 +164,12 @@ public sealed class NoNetCheck : Component
     protected override void Start()
     {
         if (noNetMsg is not null && noNetMsg.ActiveSelf) noNetMsg.SetActive(false);
+        if (!probing) EngineLog.Info(settings!.enabled ? "network probe: off in a headless run" : "network probe: off in the settings");
     }
 
     protected override void Update()
     {
-        if (m_ToNewCheck && Time.RealtimeSinceStartup - m_LastCheckTime >= settings!.checkPeriod) DoCheck();
+        if (m_ToNewCheck && probing && Time.RealtimeSinceStartup - m_LastCheckTime >= settings!.checkPeriod) DoCheck();
     }
 
     /// <summary>Starts a probe when none is out and more than <see cref="MinProbeGap"/> seconds passed since the last one.</summary>
@@ -162,14 +177,16 @@ public sealed class NoNetCheck : Component
     {
         float now = Time.RealtimeSinceStartup;
         if (!m_ToNewCheck || now - m_LastCheckTime <= MinProbeGap) return;
-        m_ToNewCheck = false;
         var s = settings ??= NetworkSettings.Load();
+        var sender = Sender;
+        if (!s.enabled || sender is null) return;
+        m_ToNewCheck = false;
         bool fallback = pingFallback;
         string url = fallback ? s.fallbackUrl : s.primaryUrl;
         m_LastCheckTime = now;
         try
         {
-            Sender.Get(url, s.timeoutMs, error => MainThreadQueue.PostAction(() => OnReply(url, fallback, error)));
+            sender.Get(url, s.timeoutMs, error => MainThreadQueue.PostAction(() => OnReply(url, fallback, error)));
         }
         catch (Exception e)
         {

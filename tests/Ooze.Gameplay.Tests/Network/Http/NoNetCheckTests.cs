@@ -164,23 +164,38 @@ public sealed class NoNetCheckTests : IDisposable
         Assert.Empty(m_Log.Lines(LogLevel.Warning));
     }
 
-    [Fact]
-    public void The_sender_comes_from_the_runtime_when_none_is_set()
+    [Theory]
+    [InlineData(true, true, "service")]
+    [InlineData(true, false, "service")]
+    [InlineData(false, false, "http")]
+    [InlineData(false, true, "none")]   // a headless run reaches no network on its own
+    public void The_sender_is_the_runtimes_else_real_http_in_a_window_run_else_none(bool service, bool headless, string expected)
     {
-        m_Host.Runtime.SetService<IHttpRequestSender>(m_Sender);
+        if (service) m_Host.Runtime.SetService<IHttpRequestSender>(m_Sender);
+        m_Host.Runtime.SetService(m_Host.Options with { Headless = headless });
         var check = new SceneObject("probe").AddComponent<NoNetCheck>();
-        Assert.Same(m_Sender, check.Sender);
+        check.settings = new NetworkSettings { primaryUrl = Primary, fallbackUrl = Fallback };
 
-        var other = new HeadlessHost();
-        try
-        {
-            Assert.Same(HttpRequestSender.Shared, new SceneObject("probe").AddComponent<NoNetCheck>().Sender);
-        }
-        finally
-        {
-            other.Dispose();
-            Runtime.Current = m_Host.Runtime;
-        }
+        var want = expected switch { "service" => m_Sender, "http" => HttpRequestSender.Shared, _ => (IHttpRequestSender?)null };
+        Assert.Same(want, check.Sender);
+        Assert.Equal(expected != "none", check.probing);
+        if (expected != "none") return;
+        m_Host.RunFrames(20 * 60);
+        Assert.True(check.toNewCheck);
+        Assert.Contains("network probe: off in a headless run", m_Log.Lines(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Turned_off_in_the_settings_the_probe_sends_nothing_and_the_notice_stays_hidden()
+    {
+        var (check, notice) = Make(new NetworkSettings { enabled = false, primaryUrl = Primary, fallbackUrl = Fallback });
+        m_Host.RunFrames(30 * 60);
+        check.DoCheck();
+
+        Assert.False(check.probing);
+        Assert.Empty(m_Sender.Sent);
+        Assert.False(notice.ActiveSelf);
+        Assert.Contains("network probe: off in the settings", m_Log.Lines(LogLevel.Info));
     }
 
     // ---- settings ----
@@ -198,6 +213,7 @@ public sealed class NoNetCheckTests : IDisposable
         Assert.StartsWith("http://", s.fallbackUrl);
         Assert.NotEqual(new Uri(s.primaryUrl).Host, new Uri(s.fallbackUrl).Host);
         Assert.Equal((NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl), (s.primaryUrl, s.fallbackUrl));
+        Assert.True(s.enabled);
     }
 
     [Theory]
@@ -210,13 +226,15 @@ public sealed class NoNetCheckTests : IDisposable
     [InlineData("""{ "timeoutMs": "fast" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.timeoutMs: expected a whole number")]
     [InlineData("""{ "primaryUrl": """, NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "not valid JSON")]
     [InlineData("[]", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$: expected an object, got an array")]
-    public void Settings_faults_are_reported_and_the_defaults_stand_in(string? json, string primary, string fallback, float period, int timeout, string? error)
+    [InlineData("""{ "enabled": false }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, null, false)]
+    [InlineData("""{ "enabled": "no" }""", NetworkSettings.DefaultPrimaryUrl, NetworkSettings.DefaultFallbackUrl, 5f, 4000, "$.enabled: expected")]
+    public void Settings_faults_are_reported_and_the_defaults_stand_in(string? json, string primary, string fallback, float period, int timeout, string? error, bool enabled = true)
     {
         // Null: no file at all, which is quiet.
         if (json is not null) m_Provider.Text(NetworkSettings.AssetPath, json);
         var s = NetworkSettings.Load();
 
-        Assert.Equal((primary, fallback, period, timeout), (s.primaryUrl, s.fallbackUrl, s.checkPeriod, s.timeoutMs));
+        Assert.Equal((primary, fallback, period, timeout, enabled), (s.primaryUrl, s.fallbackUrl, s.checkPeriod, s.timeoutMs, s.enabled));
         if (error is null) Assert.Empty(m_Log.Errors);
         else Assert.Contains(error, Assert.Single(m_Log.Errors));
     }
