@@ -26,7 +26,7 @@ public sealed class SkinTests : IDisposable
     [InlineData(ChangeType.Cell, 3, "Body,Body/FlagellumA,Body/FlagellumB,Body/FlagellumC")]
     [InlineData(ChangeType.Monster, 4, "")]
     [InlineData(ChangeType.Snake, 5, "Body,Body/Neck,Body/Neck/Head,Body/Tail")]
-    [InlineData(ChangeType.Dog, 6, "Body,Body/Head,Body/Head/EarL,Body/Head/EarR,Body/LegFL,Body/LegFR,Body/LegBL,Body/LegBR,Body/Tail")]
+    [InlineData(ChangeType.Dog, 6, "Body,Body/Head,Body/LegFL,Body/LegFR,Body/LegBL,Body/LegBR,Body/Tail")]
     public void A_skin_colours_exactly_the_skin_renderers_of_every_form(ChangeType form, int skinId, string skinPaths)
     {
         var skin = GameResourceManager.LoadSkinMat(skinId);
