@@ -21,8 +21,12 @@ internal sealed class WindowInput : IInputSource
         state.MouseButtons[(int)Engine.UserInput.MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseButtons[(int)Engine.UserInput.MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.ScrollDelta = Raylib.GetMouseWheelMove();
-        // A tap shorter than a frame is up again when it is read: it still counts as down for this frame.
-        foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk);
+        foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk);
+        // A tap shorter than a frame is up again when it is read, but its press waits in the queue: it counts as
+        // down for this frame.
+        for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
+            for (int i = 0; i < s_Keys.Length; i++)
+                if (s_Keys[i].Raylib == rk) state.Keys[(int)s_Keys[i].Key] = true;
     }
 
     static (Key, KeyboardKey)[] BuildKeyMap()
