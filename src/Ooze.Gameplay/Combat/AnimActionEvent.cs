@@ -91,10 +91,9 @@ public class CellActionEvent : Component
         var p = m_Player;
         if (attackFXPref is not null && p is not null && p.curScale > bigScale)
         {
-            // The boss's own burst point is used once bosses exist.
             var targets = p.curAttackTarget;
             var at = targets.Count > 0 && targets[0] is { IsDestroyed: false } first
-                ? first.Transform.Position
+                ? (first as IBombPoint)?.bombPos?.Position ?? first.Transform.Position
                 : Transform.TransformPoint(new Vector3(0f, 1f, 2f));
             var fx = Objects.Instantiate(attackFXPref, at, Quaternion.Identity, p.Transform.Parent);
             Destroy(fx, fxLifeTime);

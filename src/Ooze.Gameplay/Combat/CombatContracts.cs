@@ -36,6 +36,12 @@ public interface IVehicle
     void Explosion();
 }
 
+/// <summary>A creature whose own point is where effects aimed at it go (a big boss's chest rather than its feet).</summary>
+public interface IBombPoint
+{
+    Engine.Core.Transform? bombPos { get; }
+}
+
 /// <summary>Small look-ups shared by the weapons.</summary>
 public static class CombatLookup
 {
