@@ -12,12 +12,12 @@ namespace Ooze.Gameplay.Tests.World.Enemies;
 /// The enemies' gallery scene in a headless run, started at once (no opening shot to wait out), with the slime
 /// and every enemy found by name, and helpers to put the slime somewhere and to run in seconds.
 /// </summary>
-sealed class GalleryKit : IDisposable
+public sealed class GalleryKit : IDisposable
 {
     public const string SceneName = "GalleryEnemies";
 
     public readonly HeadlessHost Host = new(new EngineOptions { Seed = 7 });
-    public readonly LogCapture Log = new();
+    internal readonly LogCapture Log = new();
     public readonly MBattleController Battle;
     public readonly Player Player;
 
