@@ -1,0 +1,65 @@
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Slime;
+
+namespace Ooze.Gameplay.Tests.Combat;
+
+/// <summary>The bird's wind shield and the dragon's fire breath as attacks on real items.</summary>
+public sealed class FormAttackTests : IDisposable
+{
+    readonly CombatKit m_Kit = new();
+
+    public void Dispose() => m_Kit.Dispose();
+
+    Player P => m_Kit.P;
+
+    CombatKit Upgraded(ChangeType form, float power)
+    {
+        m_Kit.Start();
+        if (form == ChangeType.Bird) m_Kit.User.birdLevel = 1;
+        else m_Kit.User.dragonLevel = 1;
+        m_Kit.SetPower(power);
+        m_Kit.ChangeTo(form);
+        return m_Kit;
+    }
+
+    [Theory]
+    // A weaker item dies on the wind; a stronger one loses a quarter of the bird's power and breaks the shield.
+    [InlineData(1.5f, true, 1.5f)]
+    [InlineData(3f, false, 3f - 0.25f * 2f)]
+    public void The_wind_shield_kills_weaker_items_and_breaks_on_the_first_stronger_one(float itemPower, bool dies, float powerAfter)
+    {
+        var kit = Upgraded(ChangeType.Bird, 2f);
+        var wind = kit.Part("BirdWindFX");
+        Assert.True(wind.ActiveInHierarchy);
+        Assert.IsType<BirdWind>(P.invincible);
+        var item = kit.AddBareItem("Thing", itemPower, P.Transform.Position + new Vector3(0, 0, 1.2f));
+        kit.RunSeconds(0.5f);
+
+        Assert.Equal(dies, item.dead);
+        Assert.Equal(powerAfter, item.power, 3);
+        Assert.Equal(dies, wind.ActiveSelf);
+        if (dies) return;
+        Assert.Null(P.invincible);
+        // Thrown back, away from the item.
+        Assert.True(P.Transform.Position.Z < -0.2f, $"the bird stayed at {P.Transform.Position}");
+        Assert.Equal(2f, P.curScale, 3);
+    }
+
+    [Theory]
+    // In the flames a weaker item burns to death; a stronger one loses half a point each time it is caught.
+    [InlineData(1f, true, 1f)]
+    [InlineData(4f, false, 3.5f)]
+    public void The_dragon_fire_burns_what_it_touches(float itemPower, bool dies, float powerAfter)
+    {
+        var kit = Upgraded(ChangeType.Dragon, 2f);
+        var fire = kit.Part("DragonFireFX");
+        Assert.True(fire.ActiveInHierarchy);
+        var flame = fire.Transform.TransformPoint(new Vector3(0, 0.55f, 0));
+        var item = kit.AddBareItem("Thing", itemPower, flame - new Vector3(0, 0.4f, 0));
+        kit.RunSeconds(0.3f);
+        Assert.Equal(dies, item.dead);
+        Assert.Equal(powerAfter, item.power, 3);
+    }
+}
