@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
 // "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
-// "hooks [frames]": what it allocates, by component hook and system phase;
+// "hooks [frames] [gallery]": what it (or the enemies' gallery) allocates, by component hook and system phase;
 // "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
@@ -13,6 +13,9 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals on the rival AI, the player on the autoplay pilot",
             h => StressLevel.Build(h.Runtime), state: StressLevel.Describe));
+        FrameHarness.Print(FrameHarness.Measure("enemies' gallery, the slime holding still under attack from its ten enemies",
+            h => GalleryRun.Build(h.Runtime, withEnemies: true), state: GalleryRun.Describe));
+        FrameHarness.Print(FrameHarness.Measure("enemies' gallery with every enemy taken out", h => GalleryRun.Build(h.Runtime, withEnemies: false)));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
         return 0;
     case "physics":
@@ -36,11 +39,16 @@ switch (args.FirstOrDefault())
     }
     case "hooks":
     {
-        // What the stress level allocates, by the hook that allocates it (measurement runs after the warm-up).
+        // What the stress level (or, with "gallery", the enemies' gallery under attack) allocates, by the hook that
+        // allocates it (measurement runs after the warm-up).
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+        bool gallery = args.Length > 2 && args[2] == "gallery";
         HookProbe? probe = null;
-        var r = FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
-            afterWarmup: () => probe = new HookProbe());
+        var r = gallery
+            ? FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
+                state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe())
+            : FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+                afterWarmup: () => probe = new HookProbe());
         FrameHarness.Print(r);
         probe?.Print(frames);
         probe?.Dispose();
