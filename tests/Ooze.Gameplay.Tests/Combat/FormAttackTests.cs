@@ -18,7 +18,8 @@ public sealed class FormAttackTests : IDisposable
     {
         m_Kit.Start();
         if (form == ChangeType.Bird) m_Kit.User.birdLevel = 1;
-        else m_Kit.User.dragonLevel = 1;
+        else if (form == ChangeType.Dragon) m_Kit.User.dragonLevel = 1;
+        else m_Kit.User.snakeLevel = 1;
         m_Kit.SetPower(power);
         m_Kit.ChangeTo(form);
         return m_Kit;
@@ -61,5 +62,26 @@ public sealed class FormAttackTests : IDisposable
         kit.RunSeconds(0.3f);
         Assert.Equal(dies, item.dead);
         Assert.Equal(powerAfter, item.power, 3);
+    }
+
+    [Theory]
+    // Only the upgraded snake's strike turns what it bites to stone.
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_snake_strike_turns_its_targets_to_stone_with_the_upgrade(int snakeLevel, bool stone)
+    {
+        var kit = Upgraded(ChangeType.Snake, 2f);
+        kit.User.snakeLevel = snakeLevel;
+        P.playerStrengthen!.UpdateStrengthenStatus();
+        var item = kit.AddItem("Mouse", ChangeType.Dog, 1f, P.Transform.Position + new Vector3(0, 0, 0.9f));
+        var look = new SceneObject("Model");
+        look.Transform.SetParent(item.Transform, false);
+        var body = look.AddComponent<Ooze.Engine.Rendering.MeshRenderer>();
+        var before = body.SharedMaterial;
+        Assert.True(kit.RunUntil(() => item.dead, 2f), "the snake did not bite");
+        kit.RunSeconds(0.5f);
+        var relay = kit.Part("Snake").GetComponent<Ooze.Gameplay.World.Enemies.SnakeActionEvent>()!;
+        Assert.Equal(stone, body.SharedMaterial == relay.stockMat);
+        if (!stone) Assert.Same(before, body.SharedMaterial);
     }
 }
