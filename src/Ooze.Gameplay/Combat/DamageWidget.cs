@@ -64,23 +64,7 @@ public class Bullet : DamageWidget
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_IsDead || host is { dead: true }) return;
-        var o = other.SceneObject;
-        var player = o.GetComponent<Player>();
-        if (player is not null)
-        {
-            try
-            {
-                player.ReceiveAttack(this, Vector3.Zero);
-            }
-            catch (Exception e)
-            {
-                GameDebug.LogException(e);
-            }
-            Bomb();
-            return;
-        }
-        var vehicle = o.GetComponentInParent<IVehicle>();
-        vehicle?.Explosion();
+        if (WeaponContact.Strike(this, other) == Struck.Player) Bomb();
     }
 
     /// <summary>Bursts: dead at once; with a burst effect, the effect where it was and the bullet gone.</summary>

@@ -2,43 +2,13 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
-using Ooze.Gameplay.Combat;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.World.Enemies;
 
-/// <summary>What an enemy's weapon touched.</summary>
-public enum Struck { Nothing, Player, Vehicle }
-
-/// <summary>The one rule of every enemy weapon's touch, and the few look-ups the enemies share.</summary>
+/// <summary>The few look-ups and small steps the enemies share.</summary>
 public static class EnemyContact
 {
-    /// <summary>
-    /// A slime touched is hurt through its damage entry (a fault in its hit handling is logged, so the weapon
-    /// still goes off); a car or vending machine touched is wrecked. Anything else is left alone.
-    /// </summary>
-    public static Struck Strike(DamageWidget weapon, Collider other)
-    {
-        var player = other.SceneObject.GetComponent<Player>();
-        if (player is not null)
-        {
-            try
-            {
-                player.ReceiveAttack(weapon, Vector3.Zero);
-            }
-            catch (Exception e)
-            {
-                GameDebug.LogException(e);
-            }
-            return Struck.Player;
-        }
-        var vehicle = other.SceneObject.GetComponentInParent<IVehicle>();
-        if (vehicle is null) return Struck.Nothing;
-        vehicle.Explosion();
-        return Struck.Vehicle;
-    }
-
     /// <summary>The slime a collider belongs to, or null.</summary>
     public static Player? PlayerOf(Collider other) => other.SceneObject.GetComponent<Player>();
 

@@ -40,10 +40,10 @@ public class Hammer : DamageWidget
             m_LastHitTime = now;
             var host = (Component?)m_Host ?? m_Host2;
             if (host is not null && !InFront(host.Transform, player.Transform.Position)) return;
-            EnemyContact.Strike(this, other);
+            WeaponContact.Strike(this, other);
             return;
         }
-        if (EnemyContact.Strike(this, other) == Struck.Vehicle) m_LastHitTime = now;
+        if (WeaponContact.Strike(this, other) == Struck.Vehicle) m_LastHitTime = now;
     }
 
     /// <summary>True when <paramref name="point"/> lies ahead of <paramref name="man"/> (in its own space, z above 0).</summary>

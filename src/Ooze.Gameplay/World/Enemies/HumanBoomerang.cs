@@ -167,7 +167,7 @@ public class DamageBoomerang : DamageWidget
     {
         float now = Time.TimeSinceStart;
         if (now - m_LastAttackTime < hitCooldown || host is null || host.dead || !m_Moving) return;
-        if (EnemyContact.Strike(this, other) != Struck.Nothing) m_LastAttackTime = now;
+        if (WeaponContact.Strike(this, other) != Struck.Nothing) m_LastAttackTime = now;
     }
 }
 

@@ -158,6 +158,6 @@ public class Rock : DamageWidget
         if (!m_Pushed || m_IsDead) return;
         var player = EnemyContact.PlayerOf(other);
         if (player is null || player.curType == ChangeType.Bird) return;
-        EnemyContact.Strike(this, other);
+        WeaponContact.Strike(this, other);
     }
 }

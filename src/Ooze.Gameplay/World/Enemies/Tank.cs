@@ -113,7 +113,7 @@ public class CannonBullet : DamageWidget
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_IsDead) return;
-        if (EnemyContact.Strike(this, other) != Struck.Nothing) Explosion();
+        if (WeaponContact.Strike(this, other) != Struck.Nothing) Explosion();
     }
 
     public void Explosion()
