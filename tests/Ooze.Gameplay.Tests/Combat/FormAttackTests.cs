@@ -49,17 +49,25 @@ public sealed class FormAttackTests : IDisposable
     }
 
     [Theory]
-    // In the flames a weaker item burns to death; a stronger one loses half a point each time it is caught.
+    // In the flames of a walking dragon a weaker item burns to death; a stronger one loses half a point each time it is caught.
     [InlineData(1f, true, 1f)]
     [InlineData(4f, false, 3.5f)]
     public void The_dragon_fire_burns_what_it_touches(float itemPower, bool dies, float powerAfter)
     {
         var kit = Upgraded(ChangeType.Dragon, 2f);
-        var fire = kit.Part("DragonFireFX");
-        Assert.True(fire.ActiveInHierarchy);
-        var flame = fire.Transform.TransformPoint(new Vector3(0, 0.55f, 0));
+        Assert.True(kit.Part("DragonFireFX").ActiveInHierarchy);
+        var breath = kit.Part("Breath");
+        var relay = kit.Part("Dragon").GetComponent<Ooze.Gameplay.World.Enemies.DragonActionEvent>()!;
+        // Standing, the dragon's idle clip has put the breath out: nothing burns.
+        Assert.False(breath.ActiveSelf);
+        var flame = breath.Transform.TransformPoint(new Vector3(0, 0.55f, 0));
         var item = kit.AddBareItem("Thing", itemPower, flame - new Vector3(0, 0.4f, 0));
         kit.RunSeconds(0.3f);
+        Assert.Equal(itemPower, item.power);
+        // The walk clip's OnMove lights it.
+        relay.OnMove();
+        kit.RunSeconds(0.3f);
+        Assert.True(breath.ActiveInHierarchy);
         Assert.Equal(dies, item.dead);
         Assert.Equal(powerAfter, item.power, 3);
     }
