@@ -7,7 +7,8 @@ namespace Ooze.Bench;
 /// <summary>
 /// Milliseconds and bytes allocated per simulated frame on the headless host, after a warm-up, for a scene
 /// built by the caller. Allocation is counted on the main thread, where the whole frame runs. Frames in which
-/// scene objects were made (effects, coins, copies) are counted apart: "steady" is every other frame.
+/// scene objects or components were made (effects, coins, copies), even when others went in the same frame, are
+/// counted apart: "steady" is every other frame.
 /// </summary>
 public static class FrameHarness
 {
@@ -24,6 +25,7 @@ public static class FrameHarness
         GC.WaitForPendingFinalizers();
         var counter = new ObjectCounter(host.Runtime);
         int objects = counter.Count();
+        int lastId = new IdMark().InstanceId;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long steadyBytes = 0, steadyWorst = 0;
         int spawnFrames = 0, zeroFrames = 0;
@@ -43,9 +45,13 @@ public static class FrameHarness
             // Counted outside the frame's time and bytes.
             long outside = GC.GetAllocatedBytesForCurrentThread();
             int now = counter.Count();
+            // A frame that made an object and removed another leaves the count as it was: the ids tell.
+            int id = new IdMark().InstanceId;
+            bool made = now > objects || id - lastId > 1;
+            lastId = id;
             before += GC.GetAllocatedBytesForCurrentThread() - outside;
             if (bytes == 0) zeroFrames++;
-            if (now > objects) spawnFrames++;
+            if (made) spawnFrames++;
             else
             {
                 steadyBytes += bytes;
@@ -66,6 +72,9 @@ public static class FrameHarness
             Console.WriteLine($"    steady frames (no object made): {r.Frames - r.SpawnFrames}, {r.SteadyBytesPerFrame:F1} bytes/frame (worst {r.SteadyWorstBytes} B); frames that made objects: {r.SpawnFrames}; frames that allocated nothing: {r.ZeroFrames}");
         if (r.State is not null) Console.WriteLine("    " + r.State);
     }
+
+    // Takes the next engine object id: the gap since the last one is how many objects were made in between.
+    sealed class IdMark : EngineObject;
 
     // Counts every scene object with one cached visitor.
     sealed class ObjectCounter(Runtime runtime)
