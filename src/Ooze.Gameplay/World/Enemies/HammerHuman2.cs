@@ -45,7 +45,6 @@ public class HammerHuman2 : HammerSwinger
     protected override void Start()
     {
         m_Item ??= GetComponentInParent<ChangeItem>();
-        m_Script = SceneObject.FindObjectOfType<IFireAttackScript>();
         if (black is not null && black.ChildCount > 0) black.GetChild(0).SceneObject.SetActive(false);
         if (playerTrigger is null) return;
         if (isboss) playerTrigger.onTriggerStay += OnPlayerStay;
@@ -58,6 +57,8 @@ public class HammerHuman2 : HammerSwinger
     void OnPlayerStay(ColliderTrigger trigger, Collider other)
     {
         if (m_Item is null || m_Item.dead) return;
+        // Looked up when first needed: the level script may join the scene after the boss.
+        if (fireVariant) m_Script ??= SceneObject.FindObjectOfType<IFireAttackScript>();
         float now = Time.TimeSinceStart;
         var fire = black is not null && black.ChildCount > 0 ? black.GetChild(0).SceneObject : null;
         if (fireVariant && now - m_LastAttackTime > fireRest && isfire && !IsAttackTyp)

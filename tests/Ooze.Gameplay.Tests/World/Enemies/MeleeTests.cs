@@ -93,3 +93,4 @@ public sealed class MeleeTests
         Assert.True(lost is > 0.05f and < 0.25f, $"lost {lost}");
     }
 }
+
