@@ -25,6 +25,8 @@ public class Room : Component
     public TextLabel? valueText;
     public float valueTextBaseHeight;
     public float power = 3f;
+    /// <summary>A car that moved more than this over its last five frames explodes on the wall.</summary>
+    public const float carBreakSpeed = 0.1f;
 
     ZTransformAnim? m_Anim;
     readonly List<Rigidbody> m_Pieces = new();
@@ -40,7 +42,13 @@ public class Room : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // A vehicle ramming the wall explodes; vehicles join the game with their own component.
+        // A moving car that rams the wall explodes, with its driver thrown out; a parked one does nothing.
+        var car = other.SceneObject.GetComponentInParent<World.Vehicles.CarItem>();
+        if (car is not null)
+        {
+            if (car.realMoveSpd > carBreakSpeed) car.Explosion();
+            return;
+        }
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || !ShowsHeavyForm(player)) return;
         // Only the human player's slime breaks through: a rival's would win the level for it.

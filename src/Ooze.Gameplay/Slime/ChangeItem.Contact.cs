@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
+using Ooze.Gameplay.Timers;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Slime;
@@ -59,7 +60,7 @@ public partial class ChangeItem
     {
         if (m_Obsorded || dead) return;
         GameDebug.LogShowy(Name + " trigger player");
-        // The path mover of moving items stops here once it exists.
+        m_MovePath?.Stop();
         if (player.notObsord) return;
         if (player.curScale >= power - powerMargin)
         {
@@ -98,12 +99,28 @@ public partial class ChangeItem
         if (player is null || player.dead) return;
         if (player.notObsord)
         {
-            // Leaving a vehicle for a boss, or a vending machine for anything but a human, is decided by the
-            // vehicles' component once it exists; until then nothing drives, so this is never reached.
+            // A driver gets out for what it cannot swallow from the seat: a car for a boss, a vending machine
+            // for a boss or anything but a human; the item is swallowed once the driver is out.
+            if (player.curDriveCar is not null && boss) player.LeaveCar();
+            else if (player.curVending is not null && (boss || type != ChangeType.Human)) player.LeaveVending();
+            else return;
+            enabledCol = false;
+            if (type != ChangeType.None) DoActionDelay.DelayAction(leftVehicleObsordDelay, s_ObsordByLeaver, new ObsordRequest(player, this));
             return;
         }
         if (type != ChangeType.None) player.Obsord(this);
     }
+
+    /// <summary>How long after a driver got out for this item it swallows it.</summary>
+    public const float leftVehicleObsordDelay = 0.8f;
+
+    sealed record ObsordRequest(Player player, ChangeItem item);
+
+    static readonly Action<object?> s_ObsordByLeaver = static state =>
+    {
+        var r = (ObsordRequest)state!;
+        if (!r.player.IsDestroyed && !r.item.IsDestroyed && !r.player.dead) r.player.Obsord(r.item);
+    };
 
     // The touch only counts when the slime enters: one that came while the slime was biting or being hit, or
     // while this item was resting from a bite, did nothing, and the slime could stand in the trigger (or push on

@@ -56,6 +56,7 @@ public partial class ChangeItem : EatableObj
     public float lastBeHitTime = float.NegativeInfinity;
 
     RagdollCtrl? m_Ragdoll;
+    World.Traps.MovePathObj? m_MovePath;
     readonly List<Collider> m_Colliders = new();
     readonly List<Rigidbody> m_Bodies = new();
     Action? m_ContiueMove;
@@ -71,6 +72,8 @@ public partial class ChangeItem : EatableObj
     public const float biteImpulse = 5f;
 
     public Animator? animator => m_Animator;
+    /// <summary>The path mover among the children, for items that walk a round.</summary>
+    public World.Traps.MovePathObj? movePath => m_MovePath;
     public RagdollCtrl? ragdoll => m_Ragdoll;
 
     public MBattleController? mBattleController
@@ -130,7 +133,7 @@ public partial class ChangeItem : EatableObj
     protected override void Start()
     {
         m_Animator = GetComponentInChildren<Animator>(true);
-        // The path mover of moving items is looked up here once it exists.
+        m_MovePath = GetComponentInChildren<World.Traps.MovePathObj>(true);
         m_OldPos = Transform.Position;
         Init(false);
     }
@@ -252,6 +255,7 @@ public partial class ChangeItem : EatableObj
         }
         sign?.SceneObject.SetActive(false);
         valueText?.SceneObject.SetActive(false);
+        m_MovePath?.Stop();
         var me = mBattleController?.me;
         if (me is not null) me.score += ScoreFor(boss, power);
     }
@@ -276,6 +280,7 @@ public partial class ChangeItem : EatableObj
         float now = Time.TimeSinceStart;
         if (now - lastAttackTime < biteCooldown) return;
         lastAttackTime = now;
+        m_MovePath?.Stop();
         FocusTo(player.Transform.Position);
         m_Animator?.SetTrigger("Attack");
         if (!player.driving) player.ReceiveAttack(this);
@@ -314,10 +319,11 @@ public partial class ChangeItem : EatableObj
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
     }
 
-    /// <summary>Moves on along its path (paths join the game with their mover) and takes the marker's colour back.</summary>
+    /// <summary>Moves on along its path and takes the marker's colour back.</summary>
     public void ContiueMove()
     {
         if (IsDestroyed) return;
+        m_MovePath?.StartMove();
         PaintSign(m_TextStartCol);
     }
 

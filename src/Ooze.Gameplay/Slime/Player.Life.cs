@@ -77,6 +77,7 @@ public partial class Player
         int layer = MBattleController.layerPlayer;
         if (layer >= 0) SceneObject.Layer = layer;
         roleAnim?.PlayAnim("Idle");
+        ForgetVehicles();
     }
 
     /// <summary>The level is won: the slime stops, its label goes, and its size and form are kept for the next level.</summary>

@@ -198,7 +198,8 @@ public class ActionStateWin : ActionState
         base.OnEnter(preState);
         if (role is not Player p) return;
         p.StopMove();
-        // A vehicle being driven stops here once vehicles exist.
+        p.curDriveCar?.Stop();
+        p.curVending?.Stop();
         EngineLog.Info(p.Name + " Win");
         DoActionDelay.DelayAction(1f, () =>
         {
@@ -234,10 +235,15 @@ public class ActionStatePlayerJump : ProgressAction
     }
 }
 
-/// <summary>The leap onto a vehicle (0.5 s), entered by the vehicle's sign right after boarding.</summary>
+/// <summary>
+/// The leap onto a vehicle (0.5 s), entered by the vehicle's sign right after boarding: the slime faces it, goes
+/// under its seat and arcs into it, where the plain model squeezes in; without a vehicle only the settle runs.
+/// </summary>
 public class ActionStatePlayerJumpOnCar : ProgressAction
 {
     public const float jumpTime = 0.5f;
+    public const float seatLegTime = 0.25f;
+    public const float settleTime = 0.4f;
 
     public ActionStatePlayerJumpOnCar(PlayerActionFSM controller) : base(controller)
     {
@@ -251,12 +257,20 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
         base.OnEnter(preState);
         if (role is not Player p) return;
         liveRoleAnim?.SetAnimatorTrigger("Jump");
-        // The leap into the vehicle's seat and the squeeze of the plain model come with the vehicles; with
-        // none boarded only the settle below runs.
         var t = p.Transform;
         var anim = p.TransformAnim;
-        anim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
-        anim.ScaleTo(t, Vector3.One, 0.4f, null);
+        var vehicle = (World.Vehicles.DrivenVehicle?)p.curDriveCar ?? p.curVending;
+        if (vehicle is not null)
+        {
+            // Up over the halfway point and down into the seat, then squeezed into it.
+            var at = vehicle.Transform.Position;
+            p.FocusTo(at, false);
+            t.SetParent(vehicle.playerPos ?? vehicle.Transform, true);
+            var mid = (t.Position + at) * 0.5f + new Vector3(0f, 2f, 0f);
+            anim.MoveTo(t, mid, seatLegTime, () => anim.MoveTo(t, Vector3.Zero, seatLegTime, p.SitInSeat, true));
+        }
+        anim.RotateTo(t, Quaternion.Identity, settleTime, null, true);
+        anim.ScaleTo(t, Vector3.One, settleTime, null);
         GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Player jump:{0}", Time.TimeSinceStart));
     }
 }
