@@ -56,6 +56,8 @@ public class CarItem : DrivenVehicle
 
     void Board(Player p)
     {
+        // One line per boarding: the window checks read it.
+        EngineLog.Info(p.Name + " drives " + Name);
         p.DriveCar(this);
         BeginDrive(p);
         if (energyProgress is not null)

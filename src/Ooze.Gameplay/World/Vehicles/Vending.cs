@@ -7,6 +7,7 @@ using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Sound;
 using Ooze.Gameplay.Timers;
+using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.World.Vehicles;
 
@@ -71,6 +72,8 @@ public class Vending : DrivenVehicle
 
     void Board(Player p)
     {
+        // One line per boarding: the window checks read it.
+        EngineLog.Info(p.Name + " drives " + Name);
         p.DriveVending(this);
         BeginDrive(p);
         m_LastShotTime = Time.TimeSinceStart;
