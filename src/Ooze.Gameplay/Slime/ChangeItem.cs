@@ -56,7 +56,7 @@ public partial class ChangeItem : EatableObj
     public float lastBeHitTime = float.NegativeInfinity;
 
     RagdollCtrl? m_Ragdoll;
-    World.Traps.MovePathObj? m_MovePath;
+    World.Traps.Movers.MovePathObj? m_MovePath;
     readonly List<Collider> m_Colliders = new();
     readonly List<Rigidbody> m_Bodies = new();
     Action? m_ContiueMove;
@@ -73,7 +73,7 @@ public partial class ChangeItem : EatableObj
 
     public Animator? animator => m_Animator;
     /// <summary>The path mover among the children, for items that walk a round.</summary>
-    public World.Traps.MovePathObj? movePath => m_MovePath;
+    public World.Traps.Movers.MovePathObj? movePath => m_MovePath;
     public RagdollCtrl? ragdoll => m_Ragdoll;
 
     public MBattleController? mBattleController
@@ -133,7 +133,7 @@ public partial class ChangeItem : EatableObj
     protected override void Start()
     {
         m_Animator = GetComponentInChildren<Animator>(true);
-        m_MovePath = GetComponentInChildren<World.Traps.MovePathObj>(true);
+        m_MovePath = GetComponentInChildren<World.Traps.Movers.MovePathObj>(true);
         m_OldPos = Transform.Position;
         Init(false);
     }

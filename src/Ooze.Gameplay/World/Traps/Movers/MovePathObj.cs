@@ -2,7 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Battle;
 
-namespace Ooze.Gameplay.World.Traps;
+namespace Ooze.Gameplay.World.Traps.Movers;
 
 /// <summary>
 /// Walks its object round a loop of points (the children of <see cref="pointsParent"/>, which is moved out of
