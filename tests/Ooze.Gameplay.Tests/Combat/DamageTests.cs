@@ -17,8 +17,11 @@ public sealed class DamageTests : IDisposable
 
     Player P => m_Kit.P;
 
-    /// <summary>Burns what it touches, as the level's lava does (from its trigger, inside the physics step).</summary>
-    sealed class Lava : Component, ILava
+    /// <summary>
+    /// Burns what it touches, as the level's lava does (from its trigger, inside the physics step), with any
+    /// damage and a count of burns. Named apart from the game's lava: components are found by short name.
+    /// </summary>
+    sealed class BurningFloor : Component, ILava
     {
         public float burn;
         public float damage => burn;
@@ -33,7 +36,7 @@ public sealed class DamageTests : IDisposable
         }
     }
 
-    Lava AddLava(float burn, Vector3 at)
+    BurningFloor AddLava(float burn, Vector3 at)
     {
         var obj = new SceneObject("Lava");
         obj.Transform.SetParent(m_Kit.Fx.Logic, false);
@@ -41,7 +44,7 @@ public sealed class DamageTests : IDisposable
         var col = obj.AddComponent<Engine.Dynamics.BoxCollider>();
         col.isTrigger = true;
         col.size = new Vector3(1.2f, 0.4f, 1.2f);
-        var lava = obj.AddComponent<Lava>();
+        var lava = obj.AddComponent<BurningFloor>();
         lava.burn = burn;
         return lava;
     }
@@ -147,7 +150,7 @@ public sealed class DamageTests : IDisposable
         var shield = AddShield(ChangeType.Slime);
         Assert.Same(shield, P.invincible);
         var bullet = new SceneObject("Shot").AddComponent<Bullet>();
-        var lava = new SceneObject("Lava").AddComponent<Lava>();
+        var lava = new SceneObject("Lava").AddComponent<BurningFloor>();
         lava.burn = -0.3f;
         lava.Enabled = false;
         switch (hit)

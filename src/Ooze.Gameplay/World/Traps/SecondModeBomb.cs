@@ -16,6 +16,7 @@ namespace Ooze.Gameplay.World.Traps;
 public class SecondModeBomb : DamageWidget
 {
     public const float removeDelay = 0.5f;
+    public const float blastLifeTime = 3f;
 
     public ParticleEmitter? explodeFx;
     public ParticleEmitter? moveFx;
@@ -95,8 +96,15 @@ public class SecondModeBomb : DamageWidget
         m_MoveSign = false;
         if (m_Tip is not null) m_Tip.SetParent(Transform, true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
-        explodeFx?.SceneObject.SetActive(true);
-        explodeFx?.Play();
+        if (explodeFx is not null)
+        {
+            // The blast outlives the bomb: it is left where the bomb burst.
+            var fx = explodeFx.SceneObject;
+            fx.Transform.SetParent(Transform.Parent, true);
+            fx.SetActive(true);
+            explodeFx.Play();
+            Destroy(fx, blastLifeTime);
+        }
         moveFx?.Stop(false);
         AudioController.instance?.PlayBattleSound("sound_explosion", Transform.Position, 0.5f);
         Destroy(SceneObject, removeDelay);

@@ -87,12 +87,14 @@ public class TrampolineAction : Component
     static IEnumerator Leg(Transform t, Vector3 to, float time)
     {
         var from = t.Position;
+        // Timed by the clock, not by counting waits: a wait lasts whole frames, so it overshoots 0.02 s.
+        float start = Time.TimeSinceStart;
         float elapsed = 0f;
         while (elapsed < time && !t.IsDestroyed)
         {
             t.Position = Vector3.Lerp(from, to, elapsed / time);
             yield return s_Step;
-            elapsed += s_Step.Seconds;
+            elapsed = Time.TimeSinceStart - start;
         }
         if (!t.IsDestroyed) t.Position = to;
     }
