@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
 // "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
-// "hooks [frames] [gallery]": what it (or the enemies' gallery) allocates, by component hook and system phase;
+// "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
 // "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
@@ -11,6 +11,8 @@ switch (args.FirstOrDefault())
             h => StressScene.Build(h.Runtime)));
         FrameHarness.Print(FrameHarness.Measure("level 1, waiting for the first drag", h => Ooze.Engine.Scenes.SceneManager.LoadScene("Level1")));
         FrameHarness.Print(FrameHarness.Measure("level 1, the slime running", h => LevelRun.Build(h.Runtime)));
+        FrameHarness.Print(FrameHarness.Measure("vehicles' gallery, the slime driving the car round, the danger car on its round", h => VehiclesAndTrapsRun.Build(h.Runtime, "GalleryVehicles"), state: VehiclesAndTrapsRun.Describe));
+        FrameHarness.Print(FrameHarness.Measure("traps' gallery, every trap and machine at work, the slime running", h => VehiclesAndTrapsRun.Build(h.Runtime, "GalleryTraps"), state: VehiclesAndTrapsRun.Describe));
         FrameHarness.Print(FrameHarness.Measure($"stress level: level 1 with {StressLevel.Items} items and {StressLevel.Rivals} rivals on the rival AI, the player on the autoplay pilot",
             h => StressLevel.Build(h.Runtime), state: StressLevel.Describe));
         FrameHarness.Print(FrameHarness.Measure("enemies' gallery, the slime holding still under attack from its ten enemies",
@@ -39,16 +41,20 @@ switch (args.FirstOrDefault())
     }
     case "hooks":
     {
-        // What the stress level (or, with "gallery", the enemies' gallery under attack) allocates, by the hook that
-        // allocates it (measurement runs after the warm-up).
+        // What the stress level (or, with "gallery", the enemies' gallery under attack; with "GalleryVehicles" or
+        // "GalleryTraps", that gallery at work) allocates, by the hook that allocates it (measurement runs after the warm-up).
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
-        bool gallery = args.Length > 2 && args[2] == "gallery";
+        string? gallery = args.Length > 2 ? args[2] : null;
         HookProbe? probe = null;
-        var r = gallery
-            ? FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
-                state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe())
-            : FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
-                afterWarmup: () => probe = new HookProbe());
+        var r = gallery switch
+        {
+            "gallery" => FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
+                state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe()),
+            "GalleryVehicles" or "GalleryTraps" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), frames: frames,
+                state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
+            _ => FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+                afterWarmup: () => probe = new HookProbe()),
+        };
         FrameHarness.Print(r);
         probe?.Print(frames);
         probe?.Dispose();
