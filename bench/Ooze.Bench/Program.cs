@@ -3,7 +3,7 @@ using Ooze.Bench;
 
 // "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
 // "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
-// "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
+// "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
     case "frames":
@@ -60,6 +60,9 @@ switch (args.FirstOrDefault())
         probe?.Dispose();
         return 0;
     }
+    case "shots":
+        // "shots GalleryVehicles|GalleryTraps DIR": pictures of each world object at work, in the real window.
+        return GalleryShots.Run(args.Length > 1 ? args[1] : "GalleryTraps", args.Length > 2 ? args[2] : ".");
     case "window":
     {
         // "window levels [frames]" measures Level1..Level4 in turn.
