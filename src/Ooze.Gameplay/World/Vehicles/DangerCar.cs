@@ -61,9 +61,7 @@ public class DangerCar : DamageWidget
         float step = speed * Time.DeltaTime;
         Transform.Position = step >= to.Length() ? target : Transform.Position + dir * step;
         if (dir.X == 0f && dir.Z == 0f) return;
-        float yaw = Battle.RoleEntity.DirToRotateAngle(new Vector2(dir.X, dir.Z));
-        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-        Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, look, turnPerFrame));
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, WorldFX.Yaw(dir), turnPerFrame));
     }
 
     protected override void OnTriggerEnter(Collider other) => Meet(other);

@@ -174,13 +174,7 @@ public abstract class DrivenVehicle : Component, IVehicle
     }
 
     /// <summary>An effect by path at a point under a parent, removed after 3 s; a missing effect is skipped.</summary>
-    public static void SpawnFX(string path, Vector3 at, Transform? parent)
-    {
-        var template = ResourceManager.Load<SceneObject>(path);
-        if (template is null) return;
-        var fx = Objects.Instantiate(template, at, Quaternion.Identity, parent);
-        Destroy(fx, fxLifeTime);
-    }
+    public static void SpawnFX(string path, Vector3 at, Transform? parent) => WorldFX.Spawn(path, at, parent, fxLifeTime);
 
     protected void ShowWreck()
     {

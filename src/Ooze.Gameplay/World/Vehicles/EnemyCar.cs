@@ -96,9 +96,7 @@ public class EnemyCar : Component
         }
         var dir = Vector3.Normalize(d);
         m_Rigid!.velocity = new Vector3(dir.X * speed, m_Rigid.velocity.Y, dir.Z * speed);
-        float yaw = RoleEntity.DirToRotateAngle(new Vector2(dir.X, dir.Z));
-        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, look, rushTurn));
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, WorldFX.Yaw(dir), rushTurn));
     }
 
     void Stay()

@@ -30,12 +30,7 @@ public class PropsCar : Component
     {
         var o = other.SceneObject;
         if (!o.CompareTag("floors")) return;
-        if (tx is not null)
-        {
-            var fx = Objects.Instantiate(tx, o.Transform.Position, Quaternion.Identity, Transform.Parent);
-            if (!fx.ActiveSelf) fx.SetActive(true);
-            Destroy(fx, fxTime);
-        }
+        if (tx is not null) WorldFX.Spawn(tx, o.Transform.Position, Quaternion.Identity, Transform.Parent, fxTime);
         var piece = o.Transform.Parent?.Parent ?? o.Transform.Parent ?? o.Transform;
         Destroy(piece.SceneObject, floorBreakDelay);
     }

@@ -31,12 +31,7 @@ public class Bridge : Component
         bool breaks = o.GetComponentInParent<CarItem>() is not null || p is { curType: ChangeType.Elephant or ChangeType.Dragon };
         if (!breaks) return;
         isok = true;
-        if (smokingtx is not null)
-        {
-            var fx = Objects.Instantiate(smokingtx, o.Transform.Position, Quaternion.Identity, Transform.Parent);
-            if (!fx.ActiveSelf) fx.SetActive(true);
-            Destroy(fx, smokeTime);
-        }
+        if (smokingtx is not null) WorldFX.Spawn(smokingtx, o.Transform.Position, Quaternion.Identity, Transform.Parent, smokeTime);
         var col = GetComponent<Collider>();
         if (col is not null) col.isTrigger = true;
         flygo = o.Transform.Forward;

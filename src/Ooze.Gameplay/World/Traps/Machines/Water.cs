@@ -23,8 +23,6 @@ public class Water : Component
         p.triggerWater = true;
         if (splash is null) return;
         var at = new Vector3(p.Transform.Position.X, Transform.Position.Y, p.Transform.Position.Z);
-        var fx = Objects.Instantiate(splash, at, splash.Transform.Rotation, Transform.Parent);
-        if (!fx.ActiveSelf) fx.SetActive(true);
-        Destroy(fx, splashTime);
+        WorldFX.Spawn(splash, at, splash.Transform.Rotation, Transform.Parent, splashTime);
     }
 }

@@ -50,12 +50,7 @@ public class Waterspray : Component
         var p = collision.SceneObject.GetComponent<Player>();
         if (p is null || p.curScale <= powernum) return;
         isboom = true;
-        if (boomtx is not null)
-        {
-            var fx = Objects.Instantiate(boomtx, Transform.Position, Quaternion.Identity, Transform.Parent);
-            if (!fx.ActiveSelf) fx.SetActive(true);
-            Destroy(fx, breakFxTime);
-        }
+        if (boomtx is not null) WorldFX.Spawn(boomtx, Transform.Position, Quaternion.Identity, Transform.Parent, breakFxTime);
         flyforwod = p.Transform.Forward;
         isfly = true;
         valueText?.SceneObject.SetActive(false);

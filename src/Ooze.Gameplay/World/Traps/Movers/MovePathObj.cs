@@ -54,8 +54,7 @@ public class MovePathObj : Component
         var dir = Vector3.Normalize(to);
         Transform.Position = step >= to.Length() ? target.Position : pos + dir * step;
         if (!focusDir || (dir.X == 0f && dir.Z == 0f)) return;
-        float yaw = RoleEntity.DirToRotateAngle(new Vector2(dir.X, dir.Z));
-        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        var look = WorldFX.Yaw(dir);
         float k = Math.Clamp(turnRate * Time.DeltaTime, 0f, 1f);
         Transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(Transform.LocalRotation, look, k));
     }
