@@ -36,7 +36,7 @@ public sealed class GalleryShots : Component
         }
         Directory.CreateDirectory(dir);
         var data = Path.Combine(Path.GetTempPath(), "ooze-shots-" + Guid.NewGuid().ToString("N"));
-        return new DesktopHost().Run(new EngineOptions { Seed = 1, DataFolder = data }, new DesktopRunOptions { MaxFrames = 6000, Title = "Ooze" }, rt =>
+        return new DesktopHost().Run(BenchOptions.Create(data), new DesktopRunOptions { MaxFrames = 6000, Title = "Ooze" }, rt =>
         {
             SceneManager.LoadScene(scene);
             var driver = new SceneObject("GalleryShots");
