@@ -147,6 +147,26 @@ public sealed class HazardTests
         Assert.False(wheel.changeModel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ChangeType.Slime, false)]
+    [InlineData(ChangeType.Human, false)]
+    [InlineData(ChangeType.Elephant, true)]
+    [InlineData(ChangeType.Dragon, true)]
+    public void Only_a_heavy_form_smashes_the_footbridge(ChangeType form, bool breaks)
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var bridge = kit.Find<Bridge>("Bridge");
+        var plank = bridge.mood!.GetChild(0);
+        var plankAt = plank.Position;
+        kit.Place(bridge.Transform.Position - new Vector3(0f, 0f, 2.5f), 1.5f, form);
+        kit.SteerUntil(new Vector2(0f, 1f), () => bridge.isok, 1.5f);
+        Assert.Equal(breaks, bridge.isok);
+        Assert.Equal(breaks, bridge.GetComponent<Engine.Dynamics.Collider>()!.isTrigger);
+        kit.RunSeconds(0.3f);
+        // Smashed, its planks fly off and shrink away; intact, they stay.
+        Assert.Equal(breaks, Vector3.Distance(plankAt, plank.Position) > 1f);
+    }
+
     [Fact]
     public void The_fire_row_flares_at_once_burns_two_seconds_and_rests_three()
     {

@@ -115,6 +115,60 @@ public sealed class ZoneTests
         Assert.True(kit.RunUntil(() => path.moving, 1f));
     }
 
+    [Theory]
+    [InlineData(3.2f, 2.2f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0.8f, 0.8f)]
+    public void Bog_slows_a_slime_never_below_one_and_gives_back_exactly_what_it_took(float speed, float inBog)
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var bog = kit.Find<WetLandsAction>("WetLand").Transform.Position;
+        kit.Place(bog - new Vector3(0f, 0f, 4f), 1f, ChangeType.Slime);
+        kit.Player.curMoveSpeed = speed;
+        kit.Player.Transform.Position = bog;
+        kit.RunSeconds(0.1f);
+        Assert.Equal(inBog, kit.Player.curMoveSpeed, 4);
+        kit.Player.Transform.Position = bog - new Vector3(0f, 0f, 4f);
+        kit.RunSeconds(0.1f);
+        Assert.Equal(speed, kit.Player.curMoveSpeed, 4);
+    }
+
+    [Fact]
+    public void The_turntable_turns_a_running_slime_and_leaves_a_standing_one_alone()
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var table = kit.Find<Turn>("Turntable");
+        kit.Place(table.Transform.Position - new Vector3(0f, 0f, 4f), 1f, ChangeType.Slime);
+        kit.Player.Transform.Position = table.Transform.Position;
+        kit.Player.Transform.Rotation = Quaternion.Identity;
+        kit.RunSeconds(0.5f);
+        Assert.Contains(kit.Player, table.players);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, kit.Player.Transform.Forward) < 1e-3f, "a standing slime was turned");
+        // Running (with the stick held still forward) it is turned past where the stick points.
+        float turned = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            kit.Battle.OptPlayerMove(new Vector2(0f, 0.01f));
+            kit.Player.Transform.Position = table.Transform.Position;
+            kit.Host.RunFrame();
+        }
+        var f = kit.Player.Transform.Forward;
+        turned = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(turned) > 5f, $"a running slime was not turned ({turned} degrees)");
+    }
+
+    [Fact]
+    public void Wading_into_the_pond_once_play_has_started_marks_the_slime_wet()
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var pond = kit.Find<Water>("Pond").Transform.Position;
+        kit.Place(pond - new Vector3(0f, 0f, 4f), 1f, ChangeType.Slime);
+        Assert.False(kit.Player.triggerWater);
+        kit.Player.Transform.Position = pond;
+        kit.RunSeconds(0.1f);
+        Assert.True(kit.Player.triggerWater);
+    }
+
     public static TheoryData<Func<SceneObject, Component>, string> Misconfigured => new()
     {
         { o => o.AddComponent<SkyWheelAction>(), "未配置炸弹" },

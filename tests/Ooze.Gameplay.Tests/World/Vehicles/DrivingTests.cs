@@ -108,6 +108,28 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void A_driver_staying_on_a_dead_boss_gets_out_and_swallows_it()
+    {
+        using var kit = new GalleryKit("GalleryVehicles");
+        var car = kit.Find<CarItem>("Car");
+        var boss = kit.Find<ChangeItem>("BigBench");
+        boss.boss = true;
+        boss.winOnObsord = true;
+        boss.Die();
+        car.Transform.Position = new Vector3(0f, 0f, 20f);
+        kit.Host.RunFrames(2);
+        kit.Place(new Vector3(0f, 0f, 17.5f), 1f, ChangeType.Human);
+        Assert.True(kit.SteerUntil(Forward, () => kit.Player.curDriveCar is not null, 1.5f));
+        // Over the boss it gets out (the car cannot swallow it) and swallows it on foot.
+        Assert.True(kit.SteerUntil(Forward, () => !boss.enabledCol, 4f), "the driver never stayed on the boss");
+        kit.Stop();
+        Assert.True(kit.RunUntil(() => kit.Player.curDriveCar is null, 0.5f));
+        Assert.False(car.dead);
+        Assert.True(kit.RunUntil(() => boss.obsorded, 3f), "the boss was not swallowed");
+        Assert.True(kit.Player.curScale > 1f);
+    }
+
+    [Fact]
     public void Another_slime_run_over_by_a_driven_car_dies_at_once()
     {
         using var kit = new GalleryKit("GalleryVehicles");
