@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Vehicles;
@@ -144,6 +145,22 @@ public sealed class DrivingTests
         Assert.True(kit.SteerUntil(Forward, () => rival.dead, 2f), "the rival was not run over");
         Assert.False(kit.Player.dead);
         Assert.Same(kit.Player, car.driver);
+    }
+
+    [Fact]
+    public void Winning_while_driving_stops_the_car_where_it_is()
+    {
+        using var kit = new GalleryKit("GalleryVehicles");
+        var car = kit.Find<CarItem>("Car");
+        kit.Place(new Vector3(0f, 0f, -1.5f), 1f, ChangeType.Human);
+        Assert.True(kit.SteerUntil(Forward, () => kit.Player.curDriveCar is not null, 1.5f));
+        kit.SteerUntil(Forward, () => false, 0.8f);
+        Assert.True(car.rigid!.velocity.Z > 1f, "the car was not moving");
+        kit.Player.OnWinPrepare();
+        kit.SteerUntil(Forward, () => false, 0.2f);
+        var v = car.rigid.velocity;
+        Assert.True(new Vector2(v.X, v.Z).Length() < 0.05f, $"the car still moves at {v}");
+        Assert.Equal(MActionStateType.win, kit.Player.curAction!.stateId);
     }
 
     [Fact]
