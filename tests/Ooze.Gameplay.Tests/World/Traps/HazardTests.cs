@@ -168,6 +168,30 @@ public sealed class HazardTests
     }
 
     [Fact]
+    public void A_strong_slime_knocks_the_block_off_the_water_pipe_and_the_jet_lifts_whoever_stands_in_it()
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var spray = kit.Find<Waterspray>("Waterspray");
+        var at = spray.Transform.Position;
+        Assert.Equal("15", spray.valueText!.text);
+        // Not stronger than the block: it stays.
+        kit.Place(at - new Vector3(0f, 0f, 2.5f), 1.5f, ChangeType.Slime);
+        kit.SteerUntil(new Vector2(0f, 1f), () => spray.isboom, 1f);
+        Assert.False(spray.isboom);
+        kit.Place(at - new Vector3(0f, 0f, 2.5f), 2f, ChangeType.Slime);
+        Assert.True(kit.SteerUntil(new Vector2(0f, 1f), () => spray.isboom, 1.5f));
+        kit.Stop();
+        Assert.True(kit.RunUntil(() => spray.jetOn, 0.2f));
+        kit.Player.Transform.Position = at;
+        kit.RunSeconds(2f);
+        Assert.True(kit.Player.Transform.Position.Y > spray.Height - 0.5f, $"lifted only to {kit.Player.Transform.Position.Y}");
+        Assert.False(kit.Player.Rigidbody!.useGravity);
+        kit.Player.Transform.Position = at + new Vector3(0f, 0f, -4f);
+        kit.RunSeconds(0.2f);
+        Assert.True(kit.Player.Rigidbody.useGravity);
+    }
+
+    [Fact]
     public void The_fire_row_flares_at_once_burns_two_seconds_and_rests_three()
     {
         using var kit = new GalleryKit("GalleryTraps");

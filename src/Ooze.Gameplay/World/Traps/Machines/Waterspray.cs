@@ -28,6 +28,7 @@ public class Waterspray : Component
     public TextLabel? valueText;
     public SceneObject? boomtx;
     bool m_JetOn;
+    readonly List<Collider> m_Colliders = new();
 
     public bool jetOn => m_JetOn;
 
@@ -54,12 +55,12 @@ public class Waterspray : Component
         flyforwod = p.Transform.Forward;
         isfly = true;
         valueText?.SceneObject.SetActive(false);
-        if (m_Cubefly is not null)
-        {
-            var col = m_Cubefly.SceneObject.GetComponent<Collider>();
-            if (col is not null) col.Enabled = false;
-            Destroy(m_Cubefly.SceneObject, blockLifeTime);
-        }
+        // The block no longer stands in the way: its solid shape goes, the jet's trigger stays.
+        m_Colliders.Clear();
+        SceneObject.GetComponents(m_Colliders);
+        for (int i = 0; i < m_Colliders.Count; i++)
+            if (!m_Colliders[i].isTrigger) m_Colliders[i].Enabled = false;
+        if (m_Cubefly is not null) Destroy(m_Cubefly.SceneObject, blockLifeTime);
     }
 
     protected override void Update()
