@@ -116,6 +116,27 @@ public sealed class ZoneTests
     }
 
     [Theory]
+    [InlineData(ChangeType.Slime, 0f, true)]
+    [InlineData(ChangeType.Bird, 0f, false)]
+    [InlineData(ChangeType.Slime, 180f, false)]
+    public void A_slime_facing_the_wall_climbs_it_and_lets_go_on_leaving(ChangeType form, float facing, bool climbs)
+    {
+        using var kit = new GalleryKit("GalleryTraps");
+        var zone = kit.Find<Climb>("Zone").Transform.Position;
+        kit.Place(zone - new Vector3(0f, 0f, 3f), 1f, form);
+        kit.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI / 180f);
+        kit.Player.Transform.Position = zone - new Vector3(0f, 0f, 0.2f);
+        kit.RunSeconds(0.1f);
+        Assert.Equal(climbs, kit.Player.fly);
+        if (!climbs) return;
+        // Forward input lifts it up the wall; stepped out sideways it lets go.
+        float start = kit.Player.Transform.Position.Y;
+        kit.SteerUntil(new Vector2(0f, 1f), () => false, 0.4f);
+        Assert.True(kit.Player.Transform.Position.Y > start + 0.5f, "it did not climb");
+        Assert.True(kit.SteerUntil(new Vector2(1f, 0f), () => !kit.Player.fly, 3f), "it never let go");
+    }
+
+    [Theory]
     [InlineData(3.2f, 2.2f)]
     [InlineData(1.5f, 1f)]
     [InlineData(0.8f, 0.8f)]
