@@ -67,7 +67,8 @@ public class Vending : DrivenVehicle
             if (m_CurBullet > 0 && !p.dead && !p.driving) Board(p);
             return;
         }
-        OnRunInto(other);
+        // Only a machine with someone in it runs things over; an emptied one stands by as a ghost.
+        if (driver is not null) OnRunInto(other);
     }
 
     void Board(Player p)
