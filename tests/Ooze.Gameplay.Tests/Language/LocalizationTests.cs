@@ -27,6 +27,8 @@ public sealed class LocalizationTests : IDisposable
         "result_no_thanks",
         // The battle HUD's home screen.
         "home_start_hint", "home_tip", "home_upgrade", "home_levels",
+        // The skin shop and the HUD's shop and settings buttons.
+        "shop_title", "shop_use", "shop_buy", "home_shop", "home_setting",
     };
 
     readonly HeadlessHost m_Host = new();

@@ -5,6 +5,7 @@ using Ooze.Engine.UI;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Language;
+using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.UI.Home;
 using Ooze.Gameplay.UI.Widgets;
@@ -165,11 +166,13 @@ public class BattleMainUI : PanelCommon
     public void OnClickAdSkipLevel() => uiListener?.OnClickAdSkipLevel();
     public void OnClickSetting() => uiListener?.OnClickSetting();
 
+    /// <summary>Opens the skin shop over the level scene with the scene's profile.</summary>
     public void OnClickShop()
     {
-        EngineLog.Info("show shop");
-        // Skins: nav.LoadDisplay<SkinsListViewController>() and its Init with SkinsListViewController.GetSkinsListVCData
-        // of the scene's profile come here with the skins screen.
+        var nav = m_Controller?.parentNav;
+        if (nav is null) return;
+        var scene = GetComponentInParent<MBattleSceneController>();
+        SkinsListViewController.Open(nav, scene?.gameUser ?? Game.Instance?.user as MGameUser);
     }
 
     public void OnClickGrowUp()
