@@ -29,6 +29,9 @@ public sealed class LocalizationTests : IDisposable
         "home_start_hint", "home_tip", "home_upgrade", "home_levels",
         // The skin shop and the HUD's shop and settings buttons.
         "shop_title", "shop_use", "shop_buy", "home_shop", "home_setting",
+        // Form upgrades.
+        "growup_main_tip", "growup_check", "growup_after", "growup_skills", "growup_levelup", "role_Slime_Man",
+        "role_Slime_Bird", "role_Slime_Elephant", "role_Slime_Dragon", "role_Slime_Medusa", "role_Slime_Cell",
     };
 
     readonly HeadlessHost m_Host = new();

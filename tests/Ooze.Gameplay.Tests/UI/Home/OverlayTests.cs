@@ -45,7 +45,7 @@ public sealed class GrowUpOverlayTests : IDisposable
 
         switch (way)
         {
-            case "back button": m_Kit.Click(panel.Transform.Find("Box/Back")!.SceneObject); break;
+            case "back button": m_Kit.Click(panel.Transform.Find("MainUI/Box/Back")!.SceneObject); break;
             case "Esc": m_Kit.Host.Input.Tap(Ooze.Engine.UserInput.Key.Escape); break;
             default: screen.GoBack(); break;
         }
