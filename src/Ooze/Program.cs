@@ -41,7 +41,13 @@ if (cl.Scene is { } sceneName && !File.Exists(Path.Combine(options.ContentRoot, 
     Console.Error.WriteLine($"ooze: --scene: there is no scene named '{sceneName}' in {Path.Combine(options.ContentRoot, "Scenes")}");
     return 64;
 }
-Action<Runtime> boot = runtime => GameBoot.Start(runtime, launch);
+// The desktop's browser and restart reach the game as a service.
+var platform = new DesktopAppPlatform(args);
+Action<Runtime> boot = runtime =>
+{
+    runtime.SetService<IAppPlatform>(platform);
+    GameBoot.Start(runtime, launch);
+};
 
 int code;
 if (cl.Headless)

@@ -19,7 +19,7 @@ public enum LanguageType
 /// <summary>
 /// Player-facing texts by key, from one table per language: the text asset
 /// "Data/Shared/Localization/{language}" holding a JSON object of key → text, where the two characters
-/// backslash and n stand for a line break. This build always reads the CN table.
+/// backslash and n stand for a line break. The table is the chosen language's (see <see cref="language"/>).
 /// </summary>
 public sealed class Localization
 {
@@ -52,10 +52,13 @@ public sealed class Localization
         }
     }
 
-    /// <summary>Always <see cref="LanguageType.CN"/> in this build; setting it only stores the name for a later build.</summary>
+    /// <summary>
+    /// The language chosen in the settings (stored by name), CN until one is chosen. The table of a run is the
+    /// one of its start: a new choice takes effect when the game starts again.
+    /// </summary>
     public static LanguageType language
     {
-        get => LanguageType.CN;
+        get => Enum.TryParse<LanguageType>(Prefs.GetString(LanguageType_Key), false, out var chosen) && Enum.IsDefined(chosen) ? chosen : LanguageType.CN;
         set => Prefs.SetString(LanguageType_Key, value.ToString());
     }
 

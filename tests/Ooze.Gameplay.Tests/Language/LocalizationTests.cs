@@ -32,6 +32,9 @@ public sealed class LocalizationTests : IDisposable
         // Form upgrades.
         "growup_main_tip", "growup_check", "growup_after", "growup_skills", "growup_levelup", "role_Slime_Man",
         "role_Slime_Bird", "role_Slime_Elephant", "role_Slime_Dragon", "role_Slime_Medusa", "role_Slime_Cell",
+        // Settings, links and the privacy page.
+        "settings_title", "settings_music", "settings_sound", "settings_language", "settings_privacy", "settings_review",
+        "settings_social", "settings_website", "link_no_browser", "privacy_title", "privacy_ok", "privacy_body",
     };
 
     readonly HeadlessHost m_Host = new();
@@ -139,16 +142,41 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_language_stores_its_name_but_lookups_stay_on_the_CN_table()
+    public void A_chosen_language_is_stored_by_name_and_its_table_is_read_from_the_next_start()
     {
         m_Provider.Text(CnPath, """{ "confirm": "确定" }""").Text(Localization.localizationDataDir + "/EN", """{ "confirm": "OK" }""");
+        Assert.Equal(LanguageType.CN, Localization.language);
+        Assert.Equal("确定", Localization.instance.GetValue("confirm"));
 
         Localization.language = LanguageType.EN;
 
         Assert.Equal("EN", Prefs.GetString(Localization.LanguageType_Key));
-        Assert.Equal(LanguageType.CN, Localization.language);
+        Assert.Equal(LanguageType.EN, Localization.language);
+        // This run keeps the table it started with.
         Assert.Equal("确定", Localization.instance.GetValue("confirm"));
         Assert.Equal(new[] { CnPath }, m_Provider.Asked.Select(a => a.Path));
+    }
+
+    [Fact]
+    public void A_start_with_a_chosen_language_reads_that_table()
+    {
+        m_Provider.Text(CnPath, """{ "confirm": "确定" }""").Text(Localization.localizationDataDir + "/TC", """{ "confirm": "確定" }""");
+        Prefs.SetString(Localization.LanguageType_Key, "TC");
+
+        Assert.Equal("確定", Localization.instance.GetValue("confirm"));
+        Assert.Equal(new[] { Localization.localizationDataDir + "/TC" }, m_Provider.Asked.Select(a => a.Path));
+    }
+
+    [Theory]
+    [InlineData("", LanguageType.CN)]
+    [InlineData("TC", LanguageType.TC)]
+    [InlineData("1", LanguageType.EN)]
+    [InlineData("7", LanguageType.CN)]
+    [InlineData("klingon", LanguageType.CN)]
+    public void A_stored_language_name_reads_back_or_falls_back_to_CN(string stored, LanguageType expected)
+    {
+        Prefs.SetString(Localization.LanguageType_Key, stored);
+        Assert.Equal(expected, Localization.language);
     }
 
     [Fact]

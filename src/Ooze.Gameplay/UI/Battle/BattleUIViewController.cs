@@ -56,10 +56,11 @@ public class BattleUIViewController : ViewController, IBattleMainUI
 
     public virtual void OnClickAdSkipLevel() { }
 
+    /// <summary>Opens the settings overlay; its back loads this screen's type again, which leaves the HUD as it was.</summary>
     public virtual void OnClickSetting()
     {
-        // Settings panel: nav.LoadDisplay<GameSettingViewController>(null, false) comes here with the settings screen.
-        EngineLog.Info("OnClickSetting: the settings panel is not part of the game yet.");
+        var nav = parentNav;
+        if (nav is not null) GameSettingViewController.Open<BattleUIViewController>(nav);
     }
 
     /// <summary>Loads the HUD template under this screen; a missing template is logged and leaves the screen without a panel.</summary>
