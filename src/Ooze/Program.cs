@@ -23,7 +23,12 @@ if (cl.Help)
     return 0;
 }
 
-var launch = new LaunchOptions { Level = cl.Level, Scene = cl.Scene, Autoplay = cl.Autoplay };
+// The launch pictures belong to a plain start; a run asked for a level, a scene or autoplay goes straight to it.
+var launch = new LaunchOptions
+{
+    Level = cl.Level, Scene = cl.Scene, Autoplay = cl.Autoplay,
+    LaunchImages = cl.Level is null && cl.Scene is null && !cl.Autoplay,
+};
 var dataFolder = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
 try
 {

@@ -14,4 +14,7 @@ public sealed record LaunchOptions
 
     /// <summary>The rival AI steers the player's slime and presses the result screen's buttons.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The launch pictures show before the first level (a plain start of the game).</summary>
+    public bool LaunchImages { get; init; }
 }

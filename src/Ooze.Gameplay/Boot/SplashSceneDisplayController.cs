@@ -16,6 +16,9 @@ public class SplashSceneDisplayController : ViewController
 
     public SplashPanel? panel => m_Panel;
 
+    /// <summary>Runs once the last picture has gone.</summary>
+    public Action? onSplashEnd;
+
     protected override void DidLoadView()
     {
         if (m_Panel is not null && !m_Panel.IsDestroyed) return;
@@ -31,6 +34,9 @@ public class SplashSceneDisplayController : ViewController
 
     void OnSplashEnd()
     {
+        var ended = onSplashEnd;
+        onSplashEnd = null;
+        ended?.Invoke();
         // The path is empty in this game, so nothing is loaded; the screen then stays as it is.
         var path = ResourceManager.fakeLoadingAnimPath;
         if (string.IsNullOrEmpty(path)) return;

@@ -138,4 +138,25 @@ public sealed class LaunchScreenTests : IDisposable
         Assert.True(panel.IsDestroyed);
         Assert.Null(screen.panel);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plain_start_shows_the_launch_pictures_before_the_first_level(bool pictures)
+    {
+        GameBoot.Start(m_Game.Runtime, new LaunchOptions { LaunchImages = pictures });
+        m_Game.Host.RunFrames(60);
+
+        // The root object is made at once (the publisher's messages need it); the level waits for the pictures.
+        Assert.NotNull(Game.Instance);
+        var splash = Ooze.Engine.Core.SceneObject.FindObjectOfType<SplashPanel>();
+        Assert.Equal(pictures, splash is { inAnim: true });
+        Assert.Equal(pictures, m_Game.ActiveScene == GameBoot.BootScene);
+
+        m_Game.Host.RunFrames(4 * 60);
+        m_Game.RunUntilSettled();
+        Assert.StartsWith("Level", m_Game.ActiveScene, StringComparison.Ordinal);
+        Assert.Null(Ooze.Engine.Core.SceneObject.FindObjectOfType<SplashPanel>());
+        Assert.Empty(m_Game.Log.Errors);
+    }
 }
