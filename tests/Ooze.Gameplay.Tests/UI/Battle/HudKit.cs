@@ -88,6 +88,13 @@ sealed class HudKit : IDisposable
         return RectTransformUtility.LocalPointToScreenPoint(rect, rect.Rect.Center);
     }
 
+    /// <summary>Clicks the middle of an element as a player would, and plays until the click was read.</summary>
+    public void Click(SceneObject target)
+    {
+        Script.Click(CentreOf(target)).Wait(3);
+        Play();
+    }
+
     /// <summary>Runs until every scripted input step was read.</summary>
     public void Play() => Assert.True(Host.RunUntil(() => Script.Idle, 600), "the input script did not finish");
 

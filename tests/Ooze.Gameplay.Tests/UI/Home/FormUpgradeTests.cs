@@ -17,11 +17,7 @@ public sealed class FormUpgradeTests : IDisposable
 
     MGameUser User => m_Kit.Root!.MUser!;
 
-    void Click(SceneObject target)
-    {
-        m_Kit.Script.Click(HudKit.CentreOf(target)).Wait(3);
-        m_Kit.Play();
-    }
+    void Click(SceneObject target) => m_Kit.Click(target);
 
     GrowUpPanel OpenFormPage(string model)
     {

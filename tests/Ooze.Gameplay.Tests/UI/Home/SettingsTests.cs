@@ -39,11 +39,7 @@ public sealed class SettingsTests : IDisposable
 
     GameSetting Setting => m_Kit.Root!.gameSetting!;
 
-    void Click(SceneObject target)
-    {
-        m_Kit.Script.Click(HudKit.CentreOf(target)).Wait(3);
-        m_Kit.Play();
-    }
+    void Click(SceneObject target) => m_Kit.Click(target);
 
     GameSettingViewController Open()
     {

@@ -27,11 +27,7 @@ public sealed class SkinShopTests : IDisposable
         return Assert.IsType<SkinsListViewController>(m_Kit.Scene.battleSceneNav.GetPeek());
     }
 
-    void Click(SceneObject target)
-    {
-        m_Kit.Script.Click(HudKit.CentreOf(target)).Wait(3);
-        m_Kit.Play();
-    }
+    void Click(SceneObject target) => m_Kit.Click(target);
 
     SkinsItem Card(SkinsListViewController shop, int id) => shop.panel!.items.Single(i => i.Id == id);
 
