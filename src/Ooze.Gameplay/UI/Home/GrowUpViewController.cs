@@ -50,6 +50,16 @@ public class GrowUpViewController : ViewController
         m_Panel = null;
     }
 
+    /// <summary>Esc closes the page on top (the form's page, then the form list); on the main page it closes the overlay.</summary>
+    public override bool OnBackKey()
+    {
+        var pages = panel?.GetComponentInChildren<UICanvasManager>(true);
+        var top = pages?.top;
+        if (pages is null || top is null || top == pages.mainUIName) return base.OnBackKey();
+        pages.CloseUI(top, null);
+        return true;
+    }
+
     /// <summary>Closes the overlay: the HUD below, never hidden, stays as it was.</summary>
     public void GoBack() => HomeScreens.GoBack(this, m_BackScreen);
 }

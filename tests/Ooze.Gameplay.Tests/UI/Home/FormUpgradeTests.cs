@@ -44,6 +44,8 @@ public sealed class FormUpgradeTests : IDisposable
         Assert.Equal("Current", page.leftTitle!.SceneObject.GetComponentInChildren<Engine.UI.Text>()!.text);
         Assert.Equal("1200", page.costText!.text);
         Assert.True(page.exclusiveCam!.Enabled);
+        // Every UI draws over every camera: the HUD steps aside while the models show.
+        Assert.Equal(0f, m_Kit.Hud.GetComponent<Engine.UI.CanvasGroup>()!.alpha);
         Assert.Equal("Slime_Cell_强化", page.curShowRole!.Transform.GetChild(1).Name);
         Assert.True(page.curShowRole.Transform.GetChild(1).SceneObject.ActiveSelf);
 
@@ -66,6 +68,17 @@ public sealed class FormUpgradeTests : IDisposable
         Click(page.exitBtn!.SceneObject);
         Assert.False(page.exclusiveCam.Enabled);
         Assert.Equal("SelectSlimeClassUI", UICanvasManager.instance!.top);
+
+        // Esc closes the form list, then the overlay; the HUD comes back as it was.
+        m_Kit.Script.Tap(Engine.UserInput.Key.Escape).Wait(3);
+        m_Kit.Play();
+        Assert.Equal("MainUI", UICanvasManager.instance!.top);
+        m_Kit.Script.Tap(Engine.UserInput.Key.Escape).Wait(3);
+        m_Kit.Play();
+        m_Kit.Seconds(0.6f);
+        Assert.True(panel.IsDestroyed);
+        Assert.True(m_Kit.HomeShown);
+        Assert.Equal(1f, m_Kit.Hud.GetComponent<Engine.UI.CanvasGroup>()!.alpha);
 
         // In play the cell form shoots.
         var strengthen = m_Kit.Player.GetComponent<PlayerStrengthen>()!;
