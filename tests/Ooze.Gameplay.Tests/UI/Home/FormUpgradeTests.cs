@@ -48,6 +48,10 @@ public sealed class FormUpgradeTests : IDisposable
         Assert.Equal(0f, m_Kit.Hud.GetComponent<Engine.UI.CanvasGroup>()!.alpha);
         Assert.Equal("Slime_Cell_强化", page.curShowRole!.Transform.GetChild(1).Name);
         Assert.True(page.curShowRole.Transform.GetChild(1).SceneObject.ActiveSelf);
+        // The upgraded look shows its ability at work: its attack fires shots toward the viewer.
+        var shots = page.curShowRole.GetComponentInChildren<CellAnimationEventUI>(true)!;
+        Assert.True(m_Kit.Host.RunUntil(() => shots.flying > 0, 240), "the upgraded cell never fired");
+        Assert.DoesNotContain(m_Kit.Log.Lines(LogLevel.Warning), l => l.Contains("found no method"));
 
         Click(page.levelUpBtn!.SceneObject);
 
