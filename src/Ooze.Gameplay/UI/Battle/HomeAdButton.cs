@@ -43,14 +43,7 @@ public class HomeAdButton : Component
 
     public bool active => m_Active;
 
-    static HomeAd? Ad
-    {
-        get
-        {
-            var ad = Game.Instance?.adManager?.homeAd;
-            return ad;
-        }
-    }
+    static HomeAd? Ad => Game.Instance?.adManager?.homeAd;
 
     /// <summary>Seconds until the offer is open again (0 when open).</summary>
     public double timeLeft => Ad?.timeLeft ?? 0d;
@@ -142,9 +135,8 @@ public class HomeAdButton : Component
     {
         var template = iconPref;
         var hud = GetComponentInParent<MBattleMainUI>();
-        var hudRect = hud?.GetComponent<RectTransform>();
         var self = GetComponent<RectTransform>();
-        if (template is null || hud is null || hudRect is null || self is null) return;
+        if (template is null || hud is null || self is null) return;
         m_Tools ??= hud.GetComponent<ZUIAnimTools>() ?? hud.SceneObject.AddComponent<ZUIAnimTools>();
         var from = CanvasPoints.Of(self);
         var to = hud.coinIconPos is { } target ? CanvasPoints.Of(target) : from;
