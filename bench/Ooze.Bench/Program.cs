@@ -63,6 +63,12 @@ switch (args.FirstOrDefault())
     case "shots":
         // "shots GalleryVehicles|GalleryTraps DIR": pictures of each world object at work, in the real window.
         return GalleryShots.Run(args.Length > 1 ? args[1] : "GalleryTraps", args.Length > 2 ? args[2] : ".");
+    case "physics-compare":
+    {
+        int[] counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [250, 500, 1000, 2000, 4000];
+        foreach (int n in counts) PhysicsCompare.Print(PhysicsCompare.Run(n));
+        return 0;
+    }
     case "window":
     {
         // "window levels [frames]" measures Level1..Level4 in turn.

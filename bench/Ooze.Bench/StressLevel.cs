@@ -30,13 +30,16 @@ public static class StressLevel
     // The skins a rival can wear (the content's skin materials 1 to 6).
     const int Skins = 6;
 
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime) => Build(runtime, Items);
+
+    /// <summary>The stress level with <paramref name="items"/> items in place of the default thousand.</summary>
+    public static void Build(Runtime runtime, int items)
     {
         Action<Scene, LoadSceneMode>? populate = null;
         populate = (_, _) =>
         {
             SceneManager.sceneLoaded -= populate;
-            Populate(runtime);
+            Populate(runtime, items);
         };
         SceneManager.sceneLoaded += populate;
         SceneManager.LoadScene("Level1");
@@ -65,7 +68,7 @@ public static class StressLevel
                $"player power {me?.curScale:F2} form {me?.curType}, pilot state {me?.playerAI?.curStateID}, revives {StressPilot.Revives}, wins {StressPilot.Wins}, frame {host.Runtime.Time.FrameCount}";
     }
 
-    static void Populate(Runtime runtime)
+    static void Populate(Runtime runtime, int items)
     {
         var battle = runtime.FindObjectOfType<MBattleController>() ?? throw new InvalidOperationException("Level1 has no level controller");
         var logic = battle.logicItemsParent ?? throw new InvalidOperationException("Level1 has no logic items node");
@@ -94,10 +97,10 @@ public static class StressLevel
         protos.Sort((a, b) => a.power.CompareTo(b.power));
 
         var rng = runtime.Random;
-        int perRow = (int)MathF.Ceiling(MathF.Sqrt(Items));
+        int perRow = (int)MathF.Ceiling(MathF.Sqrt(items));
         float step = HalfSize * 2f / perRow;
         int made = protos.Count;
-        for (int i = 0; made < Items; i++)
+        for (int i = 0; made < items; i++)
         {
             float x = -HalfSize + (i % perRow + 0.5f) * step + rng.Range(-0.3f, 0.3f) * step;
             float z = -HalfSize + (i / perRow + 0.5f) * step + rng.Range(-0.3f, 0.3f) * step;

@@ -25,6 +25,7 @@ public abstract class Component : EngineObject
     internal bool EnableCalled;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal bool PendingStart;
+    internal HookTable? Hooks;
 
     /// <summary>Switches the frame hooks on or off. Transforms and pure data components ignore it.</summary>
     public bool Enabled

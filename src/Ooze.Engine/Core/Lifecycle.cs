@@ -99,7 +99,7 @@ internal sealed class Lifecycle
 
     void AddHooks(Component c)
     {
-        var hooks = HookTable.For(c.GetType());
+        var hooks = HookTable.Of(c);
         if (hooks.Update) Updates.Add(c);
         if (hooks.FixedUpdate) FixedUpdates.Add(c);
         if (hooks.LateUpdate) LateUpdates.Add(c);

@@ -151,7 +151,7 @@ public sealed partial class Runtime : IDisposable
         ForEachObject(o => { if (o.ActiveInHierarchy) o.GetComponents(all); });
         foreach (var c in all)
         {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !HookTable.For(c.GetType()).Pause) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !HookTable.Of(c).Pause) continue;
             try { c.OnApplicationPause(paused); }
             catch (Exception e) { EngineLog.Exception(e); }
         }

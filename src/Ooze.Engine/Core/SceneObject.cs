@@ -71,6 +71,7 @@ public sealed class SceneObject : EngineObject
     {
         c.SceneObject = this;
         m_Components.Add(c);
+        ComponentsVersion++;
         if (m_ActiveInHierarchy && Runtime is not null) Runtime.Lifecycle.Activate(c);
         return c;
     }
@@ -173,7 +174,13 @@ public sealed class SceneObject : EngineObject
         return calls;
     }
 
-    internal void RemoveComponent(Component c) => m_Components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (m_Components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Bumped whenever a component joins or leaves, so lookups over the list can be cached.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     // ---- hierarchy and scene bookkeeping ----
     internal Scene? RootScene { get => m_RootScene; set => m_RootScene = value; }

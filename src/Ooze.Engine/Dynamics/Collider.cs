@@ -32,6 +32,17 @@ public abstract class Collider : Component
     internal int AppliedLayer = -1;
     internal bool AppliedTrigger;
     internal List<Collider>? IgnoredWith;
+    // Trigger bookkeeping: bumped when the collider leaves the world, so its pairs lapse quietly; bumped when its
+    // shape or place in its body changes; the static colliders near it, for one on a body.
+    internal int Incarnation;
+    internal int ShapeVersion;
+    internal TriggerNeighbours? Near;
+    internal Jitter2.LinearMath.JVector TestedPosition;
+    internal Jitter2.LinearMath.JQuaternion TestedOrientation;
+    internal int TestedShapeVersion = -1;
+    // Which contact hooks the components on this object (and on its body's object) override, and when that was read.
+    internal int ReceiverMask, ReceiverVersion = -1, ReceiverOwnerVersion = -1;
+    internal Rigidbody? ReceiverOwner;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => InWorld && System is not null ? System.OwnerOf(this) : SceneObject.GetComponentInParent<Rigidbody>();

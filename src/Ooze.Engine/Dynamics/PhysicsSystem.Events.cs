@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
@@ -23,16 +24,15 @@ public sealed partial class PhysicsSystem
     }
 
     int m_Step;
-    // Pairs touching as of the last step; trigger keys with the step each was last seen in. Collision pairs are kept
-    // sorted by key, so the last step's are matched against this step's by walking both lists.
-    List<Pair> m_TriggerPairs = new(), m_TriggerNext = new();
+    // Collision pairs touching as of the last step, kept sorted by key, so the last step's are matched against this
+    // step's by walking both lists.
     List<Pair> m_CollisionPairs = new(), m_CollisionNext = new();
-    readonly Dictionary<long, int> m_TriggerSeen = new();
     long[] m_SortKeys = new long[64];
     // Contact normals are stored pointing from A toward B.
     readonly List<ContactPoint> m_ContactBuffer = new();
     readonly List<PendingEvent> m_Events = new();
     readonly List<Component> m_Receivers = new();
+    int m_StaySample;
     readonly List<Collision> m_CollisionPool = new();
     int m_CollisionPoolUsed;
     readonly List<IDynamicTreeProxy> m_Candidates = new();
@@ -42,69 +42,6 @@ public sealed partial class PhysicsSystem
     {
         int lo = Math.Min(a.Serial, b.Serial), hi = Math.Max(a.Serial, b.Serial);
         return ((long)lo << 32) | (uint)hi;
-    }
-
-    // ---- triggers ----
-
-    /// <summary>
-    /// Jitter has no triggers: each trigger asks the broad phase what its box touches, then tests the shapes exactly.
-    /// A pair counts when at least one side has a Rigidbody (so two static triggers, or a static trigger and a wall,
-    /// never report) and the layer matrix lets the two collide. A static trigger can only meet colliders on bodies,
-    /// so those ask for it from their side: a level of a thousand still trigger zones costs a query per moving
-    /// collider, not one per zone.
-    /// </summary>
-    void DetectTriggers()
-    {
-        // Left over only if an earlier step failed half-way; those events are stale now.
-        m_Events.Clear();
-        m_TriggerNext.Clear();
-        var tree = m_World!.DynamicTree;
-        for (int i = 0; i < m_Colliders.Count; i++)
-        {
-            var c = m_Colliders[i];
-            if (c.Body is null || c.Owner is null) continue;
-            var box = c.Shape!.WorldBoundingBox;
-            m_Candidates.Clear();
-            tree.Query(m_Candidates, in box);
-            for (int k = 0; k < m_Candidates.Count; k++)
-            {
-                if (m_Candidates[k] is not ColliderShape s) continue;
-                var o = s.Collider;
-                if (o == c || o.Body is null || o.Body == c.Body) continue;
-                if (c.isTrigger) TryTriggerPair(c, o);
-                else if (o.isTrigger && o.Owner is null) TryTriggerPair(o, c);
-            }
-        }
-        for (int i = 0; i < m_TriggerPairs.Count; i++)
-        {
-            var p = m_TriggerPairs[i];
-            if (m_TriggerSeen[p.Key] == m_Step) continue;
-            m_TriggerSeen.Remove(p.Key);
-            AddEvent(EventKind.TriggerExit, p.A, p.B, 0, 0, default, default);
-        }
-        (m_TriggerPairs, m_TriggerNext) = (m_TriggerNext, m_TriggerPairs);
-    }
-
-    // The trigger t against another collider o: seen this step, or entered, or still inside.
-    void TryTriggerPair(Collider t, Collider o)
-    {
-        if (!PairCollides(t, o)) return;
-        long key = PairKey(t, o);
-        bool known = m_TriggerSeen.TryGetValue(key, out int seen);
-        if (known && seen == m_Step) return;
-        if (!Overlaps(t.Shape!, o.Shape!)) return;
-        m_TriggerSeen[key] = m_Step;
-        m_TriggerNext.Add(new Pair(t, o, key, 0, 0));
-        AddEvent(known ? EventKind.TriggerStay : EventKind.TriggerEnter, t, o, 0, 0, default, default);
-    }
-
-    static bool Overlaps(ColliderShape a, ColliderShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 
     // ---- collisions ----
@@ -144,7 +81,10 @@ public sealed partial class PhysicsSystem
             var p = m_CollisionNext[i];
             while (j < last.Count && last[j].Key < p.Key) j++;
             if (j < last.Count && last[j].Key == p.Key)
-                AddEvent(EventKind.CollisionStay, p.A, p.B, p.ContactStart, p.ContactCount, VelocityOf(p.A), VelocityOf(p.B));
+            {
+                if (((ReceiversOf(p.A) | ReceiversOf(p.B)) & (1 << (int)EventKind.CollisionStay)) != 0)
+                    AddEvent(EventKind.CollisionStay, p.A, p.B, p.ContactStart, p.ContactCount, VelocityOf(p.A), VelocityOf(p.B));
+            }
             else
                 AddEvent(EventKind.CollisionEnter, p.A, p.B, p.ContactStart, p.ContactCount, PreStepVelocityOf(p.A), PreStepVelocityOf(p.B));
         }
@@ -189,29 +129,22 @@ public sealed partial class PhysicsSystem
     void AddEvent(EventKind kind, Collider a, Collider b, int start, int count, Vector3 va, Vector3 vb) =>
         m_Events.Add(new PendingEvent { Kind = kind, A = a, B = b, ContactStart = start, ContactCount = count, VelocityA = va, VelocityB = vb });
 
-    /// <summary>Quietly forgets a collider's pairs: a disabled or destroyed collider raises no exit.</summary>
+    /// <summary>
+    /// Quietly forgets a collider's pairs: a disabled or destroyed collider raises no exit. Its trigger pairs go
+    /// with its incarnation (see <see cref="Collider.Incarnation"/>); the few collision pairs are dropped here, in
+    /// order, so they stay sorted.
+    /// </summary>
     void ForgetPairs(Collider c)
     {
-        Forget(c, m_TriggerPairs, m_TriggerSeen);
-        Forget(c, m_CollisionPairs, null);
-    }
-
-    // Removal keeps the order, so the collision pairs stay sorted.
-    static void Forget(Collider c, List<Pair> pairs, Dictionary<long, int>? seen)
-    {
-        for (int i = pairs.Count - 1; i >= 0; i--)
-        {
-            if (pairs[i].A != c && pairs[i].B != c) continue;
-            seen?.Remove(pairs[i].Key);
-            pairs.RemoveAt(i);
-        }
+        c.Incarnation++;
+        for (int i = m_CollisionPairs.Count - 1; i >= 0; i--)
+            if (m_CollisionPairs[i].A == c || m_CollisionPairs[i].B == c) m_CollisionPairs.RemoveAt(i);
     }
 
     void ClearPairs()
     {
-        m_TriggerPairs.Clear();
+        ClearTriggerPairs();
         m_CollisionPairs.Clear();
-        m_TriggerSeen.Clear();
         m_Events.Clear();
     }
 
@@ -267,10 +200,12 @@ public sealed partial class PhysicsSystem
 
     void Raise(in PendingEvent e, Collider self, Collider other, float normalSign, Vector3 selfVelocity, Vector3 otherVelocity)
     {
+        int bit = 1 << (int)e.Kind;
+        if ((ReceiversOf(self) & bit) == 0) return;
         int start = m_Receivers.Count;
-        CollectReceivers(self.SceneObject);
+        CollectReceivers(self.SceneObject, bit);
         var owner = self.Owner;
-        if (owner is not null && owner.SceneObject != self.SceneObject) CollectReceivers(owner.SceneObject);
+        if (owner is not null && owner.SceneObject != self.SceneObject) CollectReceivers(owner.SceneObject, bit);
         int end = m_Receivers.Count;
         if (end == start) return;
 
@@ -288,23 +223,61 @@ public sealed partial class PhysicsSystem
             }
         }
 
+        // The hooks' own time, for the benchmarks: every enter, exit and collision; one stay in eight, counted eight times.
+        long sampled = 0;
+        int weight = e.Kind == EventKind.TriggerStay ? ((++m_StaySample & 7) == 0 ? 8 : 0) : 1;
+        if (weight != 0) sampled = Stopwatch.GetTimestamp();
         for (int i = start; i < end; i++)
         {
             var r = m_Receivers[i];
             if (!r.IsActiveAndEnabled) continue;
             MeasuredCall.Run(new ContactCall(r, e.Kind, other, collision));
         }
+        if (weight != 0) Timings.HookTicks += (Stopwatch.GetTimestamp() - sampled) * weight;
         m_Receivers.RemoveRange(start, end - start);
     }
 
-    void CollectReceivers(SceneObject o)
+    /// <summary>
+    /// The contact hooks (one bit per <see cref="EventKind"/>) that the components on the collider's object, and on
+    /// its body's object, override; read again only when a component joins or leaves one of them.
+    /// </summary>
+    static int ReceiversOf(Collider c)
+    {
+        var owner = c.Owner;
+        var ownerObject = owner is not null && owner.SceneObject != c.SceneObject ? owner.SceneObject : null;
+        int ownerVersion = ownerObject?.ComponentsVersion ?? -1;
+        if (c.ReceiverVersion == c.SceneObject.ComponentsVersion && c.ReceiverOwner == owner && c.ReceiverOwnerVersion == ownerVersion)
+            return c.ReceiverMask;
+        int mask = MaskOf(c.SceneObject);
+        if (ownerObject is not null) mask |= MaskOf(ownerObject);
+        c.ReceiverMask = mask;
+        c.ReceiverVersion = c.SceneObject.ComponentsVersion;
+        c.ReceiverOwner = owner;
+        c.ReceiverOwnerVersion = ownerVersion;
+        return mask;
+    }
+
+    static int MaskOf(SceneObject o)
+    {
+        int mask = 0;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c is Collider || c is Rigidbody) continue;
+            mask |= HookTable.Of(c).ContactMask;
+        }
+        return mask;
+    }
+
+    void CollectReceivers(SceneObject o, int bit)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is Transform || c is Collider || c is Rigidbody) continue;
-            if (HookTable.For(c.GetType()).Contacts) m_Receivers.Add(c);
+            if ((HookTable.Of(c).ContactMask & bit) != 0) m_Receivers.Add(c);
         }
     }
 

@@ -46,11 +46,16 @@ public sealed partial class PhysicsSystem
         }
         if (c.Body is null) return;
 
+        if (c.Owner is null)
+        {
+            SyncStatic(c, t, moved);
+            return;
+        }
         bool changed = c.UpdateShape(c.Shape!.Inner);
         if (moved || c.center != c.AppliedCenter) changed |= PlaceShape(c, force: false);
-        bool staticMoved = c.Owner is null && moved && MoveStaticBody(c, t);
         if (changed)
         {
+            c.ShapeVersion++;
             m_World!.DynamicTree.Update(c.Shape);
             if (c.Owner is not null)
             {
@@ -58,15 +63,48 @@ public sealed partial class PhysicsSystem
                 c.Body.SetActivationState(true);
             }
         }
-        // Jitter only tests pairs with an awake body; a static shape that grew or jumped onto a sleeper must wake it.
-        if (c.Owner is null && (changed || staticMoved)) WakeAround(c.Shape);
         if (c.SceneObject.Layer != c.AppliedLayer || c.isTrigger != c.AppliedTrigger)
         {
-            if (c.isTrigger != c.AppliedTrigger && c.Owner is not null) c.Owner.MassDirty = true;
+            bool triggerChanged = c.isTrigger != c.AppliedTrigger;
             c.AppliedLayer = c.SceneObject.Layer;
             c.AppliedTrigger = c.isTrigger;
             c.Body.ClearContactCache();
-            if (c.Owner is not null) c.Body.SetActivationState(true);
+            c.Body.SetActivationState(true);
+            TriggerRulesChanged(c);
+            // The broad phase decides on triggers when a shape joins it.
+            if (triggerChanged) Rehome(c, c.Owner);
+        }
+        c.SeenVersion = t.Version;
+    }
+
+    /// <summary>
+    /// A static collider: nothing to do unless its transform, size, centre, layer or trigger flag changed. A change
+    /// is noted for the triggers around it, and wakes the sleeping bodies it reaches.
+    /// </summary>
+    void SyncStatic(Collider c, Transform t, bool moved)
+    {
+        var shape = c.Shape!;
+        bool rules = c.SceneObject.Layer != c.AppliedLayer || c.isTrigger != c.AppliedTrigger;
+        bool changed = c.UpdateShape(shape.Inner);
+        if (!moved && !rules && !changed && c.center == c.AppliedCenter) return;
+        if (moved || c.center != c.AppliedCenter) changed |= PlaceShape(c, force: false);
+        bool staticMoved = moved && MoveStaticBody(c, t);
+        if (changed) m_World!.DynamicTree.Update(shape);
+        if (changed || staticMoved)
+        {
+            c.ShapeVersion++;
+            NoteStaticChange(c);
+            // Jitter only tests pairs with an awake body; a static shape that grew or jumped onto a sleeper must wake it.
+            WakeAround(shape);
+        }
+        if (rules)
+        {
+            bool triggerChanged = c.isTrigger != c.AppliedTrigger;
+            c.AppliedLayer = c.SceneObject.Layer;
+            c.AppliedTrigger = c.isTrigger;
+            c.Body!.ClearContactCache();
+            TriggerRulesChanged(c);
+            if (triggerChanged) Rehome(c, null);
         }
         c.SeenVersion = t.Version;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -94,6 +95,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             Gravity = Settings.Gravity,
             BroadPhaseFilter = m_Filter,
         };
+        // Triggers never make contacts, so Jitter need not keep them as pairs at all: a trigger that overlaps
+        // thousands of colliders would otherwise be a thousand pairs for its broad phase to carry every step.
+        // The filter is asked when a shape joins the tree, so a collider that turns into a trigger or back joins again.
+        m_World.DynamicTree.Filter = static (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b) && !(a is ColliderShape sa && sa.Collider.isTrigger) && !(b is ColliderShape sb && sb.Collider.isTrigger);
     }
 
     public override void Shutdown()
@@ -114,16 +120,30 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (m_World is null || fixedDeltaTime <= 0f) return;
         m_StepDt = fixedDeltaTime;
+        var times = Timings;
+        long t0 = Stopwatch.GetTimestamp();
         EnsureStructure();
         SyncColliders();
         PrepareBodies(fixedDeltaTime);
+        long t1 = Stopwatch.GetTimestamp();
         m_World.Step(fixedDeltaTime, multiThread: false);
+        long t2 = Stopwatch.GetTimestamp();
         WriteBackBodies();
         m_Step++;
         DetectTriggers();
         DetectCollisions();
+        long t3 = Stopwatch.GetTimestamp();
         DispatchEvents();
+        long t4 = Stopwatch.GetTimestamp();
+        times.Steps++;
+        times.SyncTicks += t1 - t0;
+        times.JitterTicks += t2 - t1;
+        times.DetectTicks += t3 - t2;
+        times.DispatchTicks += t4 - t3;
     }
+
+    /// <summary>Time spent in each part of the step, for the benchmarks.</summary>
+    public PhysicsTimings Timings { get; } = new();
 
     /// <summary>Brings static colliders, shapes and dynamic bodies moved by code up to their transforms now.</summary>
     public void SyncTransforms()
@@ -212,6 +232,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.Body = null;
             c.Owner = null;
+            RemoveBodyCollider(c);
         }
         rb.Colliders.Clear();
         m_World.Remove(body);
@@ -287,6 +308,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             owner.Colliders.Add(c);
             owner.MassDirty = true;
             c.Body = body;
+            AddBodyCollider(c);
         }
         else
         {
@@ -299,7 +321,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.Orientation = t.Rotation;
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Body = body;
+            NoteStaticChange(c);
         }
+        c.ShapeVersion++;
         c.AppliedLayer = c.SceneObject.Layer;
         c.AppliedTrigger = c.isTrigger;
         c.SeenVersion = t.Version;
@@ -317,6 +341,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(c);
             owner.MassDirty = true;
+            RemoveBodyCollider(c);
         }
         else
         {
@@ -334,6 +359,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
     {
         Settings.SetCollides(layerA, layerB, !ignore);
+        TriggerRulesChanged();
         DropAllContacts();
     }
 
@@ -354,6 +380,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         a.Body?.ClearContactCache();
         b.Body?.ClearContactCache();
+        TriggerRulesChanged(a);
+        TriggerRulesChanged(b);
     }
 
     // Jitter keeps a pair's contacts while the shapes stay close, filter or not; a rule change must drop them.
@@ -364,7 +392,26 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (m_Colliders[i].Owner is null) m_Colliders[i].Body?.ClearContactCache();
     }
 
-    /// <summary>Keeps triggers and switched-off layer pairs out of Jitter's contact generation.</summary>
+    /// <summary>
+    /// True when the sphere or capsule of <paramref name="big"/> holds the whole of <paramref name="small"/>: a slime
+    /// that grew round an obstacle in one step. There is no way out to push the two apart along, and Jitter's
+    /// penetration solver (EPA) does not converge on such a pair; it makes no contact, as if the obstacle were inside.
+    /// </summary>
+    static bool Engulfs(ColliderShape big, ColliderShape small)
+    {
+        var outer = big.WorldBoundingBox;
+        var inner = small.WorldBoundingBox;
+        if (!Within(inner, outer)) return false;
+        var probe = Probe.Of(big.Collider);
+        if (probe.Kind != ProbeKind.Round) return false;
+        Vector3 min = inner.Min, max = inner.Max;
+        float reach = probe.Radius - Vector3.Distance(min, max) * 0.5f;
+        if (reach <= 0f) return false;
+        var centre = (min + max) * 0.5f;
+        return SegmentDistanceSquared(probe.P0, probe.P1, centre, centre) <= reach * reach;
+    }
+
+    /// <summary>Keeps triggers, switched-off layer pairs and engulfed shapes out of Jitter's contact generation.</summary>
     sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -372,7 +419,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
             var ca = a.Collider;
             var cb = b.Collider;
-            return !ca.isTrigger && !cb.isTrigger && system.PairCollides(ca, cb);
+            return !ca.isTrigger && !cb.isTrigger && system.PairCollides(ca, cb) && !Engulfs(a, b) && !Engulfs(b, a);
         }
     }
 }
