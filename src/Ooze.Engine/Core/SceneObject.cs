@@ -179,8 +179,8 @@ public sealed class SceneObject : EngineObject
         if (m_Components.Remove(c)) ComponentsVersion++;
     }
 
-    /// <summary>Bumped whenever a component joins or leaves, so lookups over the list can be cached.</summary>
-    internal int ComponentsVersion { get; private set; }
+    /// <summary>Bumped whenever a component joins or leaves, so a lookup over the list can be kept until then.</summary>
+    public int ComponentsVersion { get; private set; }
 
     // ---- hierarchy and scene bookkeeping ----
     internal Scene? RootScene { get => m_RootScene; set => m_RootScene = value; }

@@ -11,12 +11,24 @@ public class ColliderOverlapChecker : Component
 {
     // Sized for a crowd up front: growing it would allocate in play.
     readonly List<Collider> m_OverlapColliders = new(32);
+    // What the list holds, for constant-time checks: a grown rival's volume holds thousands. A collider that left is
+    // taken out of the set at once and out of the list (keeping its order) before the list is next read.
+    readonly HashSet<Collider> m_Members = new(64, ReferenceEqualityComparer.Instance);
+    bool m_Left;
     public LayerMask checkLayerMask;
     // Each layer's number as found through its name (-1 for an unnamed layer).
     int[]? m_NamedLayers;
 
-    public List<Collider> overlapColliders => m_OverlapColliders;
-    public int overlapCollidersCount => m_OverlapColliders.Count;
+    public List<Collider> overlapColliders
+    {
+        get
+        {
+            DropLeft();
+            return m_OverlapColliders;
+        }
+    }
+
+    public int overlapCollidersCount => overlapColliders.Count;
 
     protected override void Awake()
     {
@@ -28,7 +40,9 @@ public class ColliderOverlapChecker : Component
     {
         int layer = NamedLayer(other.SceneObject.Layer);
         if (layer < 0 || !checkLayerMask.Contains(layer)) return;
-        if (!m_OverlapColliders.Contains(other)) m_OverlapColliders.Add(other);
+        // One that left and came back goes to the end, as a fresh entry.
+        DropLeft();
+        if (m_Members.Add(other)) m_OverlapColliders.Add(other);
     }
 
     // Through the layer's name, so a collider on an unnamed layer never counts; the names are read once.
@@ -43,14 +57,30 @@ public class ColliderOverlapChecker : Component
         return m_NamedLayers[layer];
     }
 
-    protected override void OnTriggerExit(Collider other) => m_OverlapColliders.Remove(other);
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (m_Members.Remove(other)) m_Left = true;
+    }
 
+    // One pass over the list for every collider that left since it was last read, in order.
+    void DropLeft()
+    {
+        if (!m_Left) return;
+        m_Left = false;
+        int kept = 0;
+        for (int i = 0; i < m_OverlapColliders.Count; i++)
+        {
+            var c = m_OverlapColliders[i];
+            if (m_Members.Contains(c)) m_OverlapColliders[kept++] = c;
+        }
+        m_OverlapColliders.RemoveRange(kept, m_OverlapColliders.Count - kept);
+    }
+
+    // Destroyed colliders leave the list a frame later, as every user of the list expects.
     protected override void Update()
     {
-        for (int i = 0; i < m_OverlapColliders.Count;)
-        {
-            if (m_OverlapColliders[i].IsDestroyed) m_OverlapColliders.RemoveAt(i);
-            else i++;
-        }
+        for (int i = 0; i < m_OverlapColliders.Count; i++)
+            if (m_OverlapColliders[i].IsDestroyed && m_Members.Remove(m_OverlapColliders[i])) m_Left = true;
+        DropLeft();
     }
 }

@@ -47,7 +47,7 @@ public partial class ChangeItem
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var player = other.SceneObject.GetComponent<Player>();
+        var player = PlayerOn(other);
         if (player is null) return;
         OnPlayerContact(player);
     }
@@ -95,7 +95,7 @@ public partial class ChangeItem
             return;
         }
         if (!enabledCol) return;
-        var player = other.SceneObject.GetComponent<Player>();
+        var player = PlayerOn(other);
         if (player is null || player.dead) return;
         if (player.notObsord)
         {
@@ -129,7 +129,7 @@ public partial class ChangeItem
     {
         float now = Engine.Core.Time.TimeSinceStart;
         if (now < m_NextStayContact) return;
-        var player = other.SceneObject.GetComponent<Player>();
+        var player = PlayerOn(other);
         if (player is null || player.dead || !player.freeForContact || player.notObsord) return;
         bool beats = player.curScale >= power - powerMargin;
         if (!beats && (now - lastAttackTime < biteCooldown || now - lastBeHitTime < hitCooldown)) return;

@@ -1,4 +1,5 @@
 using Ooze.Engine.Core;
+using Ooze.Engine.Dynamics;
 
 namespace Ooze.Gameplay.Slime;
 
@@ -16,4 +17,24 @@ public abstract class EatableObj : Component
 
     /// <summary>The first child: the visible model.</summary>
     public Transform? model => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+
+    Collider? m_LastOther;
+    Player? m_LastPlayer;
+    int m_LastComponents = -1;
+
+    /// <summary>
+    /// The slime on the other collider's object, or null. A stay comes every physics step, mostly from the same
+    /// collider (a rival's sensing volume, which is no slime), so the last answer is kept while that object's
+    /// components stay the same.
+    /// </summary>
+    protected Player? PlayerOn(Collider other)
+    {
+        var o = other.SceneObject;
+        if (ReferenceEquals(other, m_LastOther) && o.ComponentsVersion == m_LastComponents && m_LastPlayer is not { IsDestroyed: true })
+            return m_LastPlayer;
+        m_LastOther = other;
+        m_LastComponents = o.ComponentsVersion;
+        m_LastPlayer = o.GetComponent<Player>();
+        return m_LastPlayer;
+    }
 }

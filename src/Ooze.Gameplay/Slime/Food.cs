@@ -20,7 +20,7 @@ public class Food : EatableObj
     protected override void OnTriggerStay(Collider other)
     {
         if (dead) return;
-        var player = other.SceneObject.GetComponent<Player>();
+        var player = PlayerOn(other);
         if (player is null) return;
         dead = true;
         player.OnTriggerFood(this);

@@ -15,6 +15,8 @@ public partial class Player
     public const float foodTweenTime = 0.3f;
     public const float monsterObsordDelay = 1.5f;
 
+    readonly TargetMembership m_ObsordMembers = new(), m_AttackMembers = new();
+
     /// <summary>A slime in a vehicle, or behind a shield that keeps items off (the bird's wind), absorbs nothing.</summary>
     public bool notObsord => driving || invincible is { blocksItemContact: true };
 
@@ -74,9 +76,9 @@ public partial class Player
     {
         if (!Acceptable(item)) return;
         if (item is ChangeItem { obsorded: true }) return;
-        if (curObsordTarget.Contains(item)) return;
+        if (m_ObsordMembers.Contains(curObsordTarget, item)) return;
         if (!item.dead && m_CurScale < item.power - ChangeItem.powerMargin) return;
-        curObsordTarget.Add(item);
+        m_ObsordMembers.Add(curObsordTarget, item);
     }
 
     /// <summary>Adds a target to bite: as for absorbing, but never a dead one.</summary>
@@ -84,9 +86,9 @@ public partial class Player
     {
         if (!Acceptable(item)) return;
         if (item.dead) return;
-        if (curAttackTarget.Contains(item)) return;
+        if (m_AttackMembers.Contains(curAttackTarget, item)) return;
         if (m_CurScale < item.power - ChangeItem.powerMargin) return;
-        curAttackTarget.Add(item);
+        m_AttackMembers.Add(curAttackTarget, item);
     }
 
     bool Acceptable(EatableObj item) =>

@@ -95,6 +95,31 @@ public sealed class ContactHelpersTests : IDisposable
     }
 
     [Fact]
+    public void The_list_keeps_the_order_of_entry_when_one_leaves_and_a_returning_one_goes_last()
+    {
+        var checker = Checker();
+        var far = new Vector3(9f, 0f, 0f);
+        var a = Sphere("a", far, 15);
+        var b = Sphere("b", far, 15);
+        var c = Sphere("c", far, 15);
+        foreach (var s in new[] { a, b, c })
+        {
+            s.Transform.Position = new Vector3(0.2f, 0f, 0f);
+            m_Host.RunFrames(2);
+        }
+        Assert.Equal(new Collider[] { a, b, c }, checker.overlapColliders);
+
+        b.Transform.Position = far;
+        m_Host.RunFrames(2);
+        Assert.Equal(new Collider[] { a, c }, checker.overlapColliders);
+
+        b.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        m_Host.RunFrames(2);
+        Assert.Equal(new Collider[] { a, c, b }, checker.overlapColliders);
+        Assert.Equal(3, checker.overlapCollidersCount);
+    }
+
+    [Fact]
     public void The_trigger_forwarder_hands_on_itself_and_the_other_collider()
     {
         var events = new List<string>();
