@@ -31,15 +31,17 @@ public sealed partial class PhysicsSystem
     readonly Dictionary<long, int> m_SlotOfPair = new();
     // Colliders on bodies, by serial (registration order); the sweep's copy, kept sorted by the boxes' min x.
     readonly List<Collider> m_BodyColliders = new();
-    Collider[] m_Sweep = new Collider[16];
+    SweepItem[] m_Sweep = new SweepItem[16];
+    int m_SweepCount;
+    bool m_SweepDirty;
     // Bumped when the layer matrix changes, which can turn any pair on or off.
     int m_TriggerEpoch;
-    // Where static colliders joined, moved or changed since the last step (their new boxes, read once the step is
-    // done). A list that holds one of them at its old place finds out by its shape version.
-    readonly List<JBoundingBox> m_StaticChanges = new();
+    // Static colliders that joined, moved or changed since the last step. Lists around their new places take them
+    // in; a list that holds one at its old place finds out by its shape version.
     readonly List<Collider> m_ChangedStatics = new();
     int m_ShapeTests;
     int[] m_SerialKeys = new int[64];
+    readonly Stack<TriggerNeighbours> m_SpareNeighbours = new();
 
     void TriggerRulesChanged() => m_TriggerEpoch++;
 
@@ -71,12 +73,21 @@ public sealed partial class PhysicsSystem
         }
         m_BodyColliders.Insert(lo, c);
         c.TestedShapeVersion = -1;
+        m_SweepDirty = true;
     }
 
     void RemoveBodyCollider(Collider c)
     {
         m_BodyColliders.Remove(c);
-        c.Near = null;
+        if (c.Near is not null)
+        {
+            // Forms switch their models on and off all through play; their lists are kept for the next collider.
+            c.Near.Entries.Clear();
+            c.Near.Epoch = -1;
+            m_SpareNeighbours.Push(c.Near);
+            c.Near = null;
+        }
+        m_SweepDirty = true;
     }
 
     void ClearTriggerPairs()
@@ -86,23 +97,18 @@ public sealed partial class PhysicsSystem
         m_FreeSlots.Clear();
         m_SlotOfPair.Clear();
         m_BodyColliders.Clear();
-        m_StaticChanges.Clear();
         m_ChangedStatics.Clear();
+        Array.Clear(m_Sweep);
+        m_SweepCount = 0;
     }
 
     void DetectTriggers()
     {
         m_Events.Clear();
         m_ShapeTests = 0;
-        for (int i = 0; i < m_ChangedStatics.Count; i++)
-        {
-            var s = m_ChangedStatics[i];
-            if (s.InWorld && s.Owner is null && s.Shape is not null) m_StaticChanges.Add(s.Shape.WorldBoundingBox);
-        }
-        m_ChangedStatics.Clear();
         var bodies = m_BodyColliders;
         for (int i = 0; i < bodies.Count; i++) TestStatics(bodies[i]);
-        m_StaticChanges.Clear();
+        m_ChangedStatics.Clear();
         TestBodyPairs();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -123,16 +129,18 @@ public sealed partial class PhysicsSystem
     {
         var box = c.Shape!.WorldBoundingBox;
         var near = c.Near;
-        bool still = near is not null && near.Epoch == m_TriggerEpoch && Within(box, near.Box) && !StaticChangeTouches(near.Box)
-            && c.TestedShapeVersion == c.ShapeVersion && c.Body!.Position == c.TestedPosition && c.Body.Orientation == c.TestedOrientation;
-        if (!still && (near is null || near.Epoch != m_TriggerEpoch || !Within(box, near.Box) || StaticChangeTouches(near.Box)))
-            near = GatherStatics(c, box);
+        bool fresh = near is null || near.Epoch != m_TriggerEpoch || !Within(box, near.Box);
+        if (fresh) near = GatherStatics(c, box);
+        else if (m_ChangedStatics.Count > 0) TakeInChangedStatics(c, near!);
         var entries = near!.Entries;
         if (entries.Count == 0) return;
+        bool still = !fresh && c.TestedShapeVersion == c.ShapeVersion && c.Body!.Position == c.TestedPosition && c.Body.Orientation == c.TestedOrientation;
         var probe = still ? default : Probe.Of(c);
-        for (int i = 0; i < entries.Count; i++)
+        bool probed = !still;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
         {
-            ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries)[i];
+            ref var e = ref span[i];
             var s = e.Collider;
             if (!s.InWorld || s.Owner is not null || s.Incarnation != e.Incarnation)
             {
@@ -142,12 +150,15 @@ public sealed partial class PhysicsSystem
             bool inside;
             if (s.ShapeVersion != e.ShapeVersion)
             {
-                // Moved or changed since the list was read: tested where it is now, and the list is read again next step.
-                if (still) probe = Probe.Of(c);
-                near.Epoch = -1;
-                inside = (c.isTrigger || s.isTrigger) && PairCollides(c, s) && Touch(box, s.Shape!.WorldBoundingBox)
-                    && ShapesOverlap(in probe, Probe.Of(s), c.Shape!, s.Shape!);
+                // Joined, moved or changed since the list was read: taken as it is now.
+                e.ShapeVersion = s.ShapeVersion;
+                e.Valid = (c.isTrigger || s.isTrigger) && PairCollides(c, s);
+                e.Box = s.Shape!.WorldBoundingBox;
+                e.Probe = Probe.Of(s);
+                if (!probed) { probe = Probe.Of(c); probed = true; }
+                inside = e.Valid && Touch(box, e.Box) && ShapesOverlap(in probe, in e.Probe, c.Shape!, s.Shape!);
             }
+            else if (!e.Valid) inside = false;
             else if (still) inside = e.Slot >= 0;
             else inside = Touch(box, e.Box) && ShapesOverlap(in probe, in e.Probe, c.Shape!, s.Shape!);
             if (!inside)
@@ -160,17 +171,30 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    bool StaticChangeTouches(in JBoundingBox box)
+    /// <summary>Static colliders that joined, moved or changed inside the list's box and are not in it yet go in.</summary>
+    void TakeInChangedStatics(Collider c, TriggerNeighbours near)
     {
-        for (int i = 0; i < m_StaticChanges.Count; i++)
-            if (Touch(box, m_StaticChanges[i])) return true;
-        return false;
+        for (int i = 0; i < m_ChangedStatics.Count; i++)
+        {
+            var s = m_ChangedStatics[i];
+            if (!s.InWorld || s.Owner is not null || s.Shape is null || s.Body is null || s == c) continue;
+            if (!Touch(near.Box, s.Shape.WorldBoundingBox)) continue;
+            int at = near.IndexOf(s.Serial);
+            if (at >= 0) continue;
+            long key = PairKey(c, s);
+            // Shape version -1: taken as it is at the test that follows.
+            near.Entries.Insert(~at, new TriggerNeighbours.Entry
+            {
+                Collider = s, Key = key, Slot = m_SlotOfPair.TryGetValue(key, out int slot) ? slot : -1,
+                Incarnation = s.Incarnation, ShapeVersion = -1,
+            });
+        }
     }
 
     /// <summary>Reads the static colliders around <paramref name="c"/> again, keeping the pairs they already have.</summary>
     TriggerNeighbours GatherStatics(Collider c, in JBoundingBox box)
     {
-        var near = c.Near ??= new TriggerNeighbours();
+        var near = c.Near ??= m_SpareNeighbours.Count > 0 ? m_SpareNeighbours.Pop() : new TriggerNeighbours();
         near.Epoch = m_TriggerEpoch;
         JVector size = box.Max - box.Min;
         float margin = 0.5f + 0.1f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
@@ -190,7 +214,7 @@ public sealed partial class PhysicsSystem
             int slot = m_SlotOfPair.TryGetValue(key, out int found) ? found : -1;
             near.Entries.Add(new TriggerNeighbours.Entry
             {
-                Collider = s, Key = key, Slot = slot, Incarnation = s.Incarnation, ShapeVersion = s.ShapeVersion,
+                Collider = s, Key = key, Slot = slot, Incarnation = s.Incarnation, ShapeVersion = s.ShapeVersion, Valid = true,
                 Box = shape.WorldBoundingBox, Probe = Probe.Of(s),
             });
         }
@@ -206,43 +230,56 @@ public sealed partial class PhysicsSystem
 
     // ---- colliders on bodies against each other ----
 
+    struct SweepItem
+    {
+        public Collider Collider;
+        public JBoundingBox Box;
+    }
+
+    /// <summary>
+    /// Sweep and prune along x. The order is kept from step to step, so sorting it again is nearly free; it is laid
+    /// anew from the registration order when colliders join or leave bodies.
+    /// </summary>
     void TestBodyPairs()
     {
         var bodies = m_BodyColliders;
         int n = bodies.Count;
-        if (n < 2) return;
-        if (m_Sweep.Length < n) m_Sweep = new Collider[Math.Max(n, m_Sweep.Length * 2)];
         bool anyTrigger = false;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && !anyTrigger; i++) anyTrigger = bodies[i].isTrigger;
+        if (n < 2 || !anyTrigger) return;
+        if (m_SweepCount != n || m_SweepDirty)
         {
-            m_Sweep[i] = bodies[i];
-            anyTrigger |= bodies[i].isTrigger;
+            if (m_Sweep.Length < n) m_Sweep = new SweepItem[Math.Max(n, m_Sweep.Length * 2)];
+            for (int i = 0; i < n; i++) m_Sweep[i].Collider = bodies[i];
+            for (int i = n; i < m_SweepCount; i++) m_Sweep[i] = default;
+            m_SweepCount = n;
+            m_SweepDirty = false;
         }
-        if (!anyTrigger) return;
-        // Insertion sort by min x, stable, so equal boxes keep registration order.
+        var sweep = m_Sweep.AsSpan(0, n);
+        for (int i = 0; i < n; i++) sweep[i].Box = sweep[i].Collider.Shape!.WorldBoundingBox;
+        // Insertion sort by min x: stable, and close to one pass when little moved.
         for (int i = 1; i < n; i++)
         {
-            var x = m_Sweep[i];
-            float key = x.Shape!.WorldBoundingBox.Min.X;
+            var x = sweep[i];
             int j = i - 1;
-            while (j >= 0 && m_Sweep[j].Shape!.WorldBoundingBox.Min.X > key)
+            while (j >= 0 && sweep[j].Box.Min.X > x.Box.Min.X)
             {
-                m_Sweep[j + 1] = m_Sweep[j];
+                sweep[j + 1] = sweep[j];
                 j--;
             }
-            m_Sweep[j + 1] = x;
+            sweep[j + 1] = x;
         }
         for (int i = 0; i < n; i++)
         {
-            var c = m_Sweep[i];
-            var box = c.Shape!.WorldBoundingBox;
+            ref var ci = ref sweep[i];
+            var c = ci.Collider;
             for (int j = i + 1; j < n; j++)
             {
-                var o = m_Sweep[j];
-                var other = o.Shape!.WorldBoundingBox;
-                if (other.Min.X > box.Max.X) break;
+                ref var oj = ref sweep[j];
+                if (oj.Box.Min.X > ci.Box.Max.X) break;
+                var o = oj.Collider;
                 if (!c.isTrigger && !o.isTrigger) continue;
-                if (c.Body == o.Body || !Touch(box, other)) continue;
+                if (c.Body == o.Body || !Touch(ci.Box, oj.Box)) continue;
                 if (!PairCollides(c, o)) continue;
                 var pc = Probe.Of(c);
                 var po = Probe.Of(o);
@@ -254,7 +291,6 @@ public sealed partial class PhysicsSystem
                 SeePair(a, b, key, m_SlotOfPair.TryGetValue(key, out int slot) ? slot : -1);
             }
         }
-        Array.Clear(m_Sweep, 0, n);
     }
 
     // ---- pairs ----
@@ -463,11 +499,29 @@ internal sealed class TriggerNeighbours
         public long Key;
         public int Slot;
         public int Incarnation, ShapeVersion;
+        // Whether the two may make a trigger pair at all (layers, trigger flags, ignored pairs) as last read.
+        public bool Valid;
         public JBoundingBox Box;
         public PhysicsSystem.Probe Probe;
     }
 
+    /// <summary>By the static colliders' serials.</summary>
     public readonly List<Entry> Entries = new();
     public JBoundingBox Box;
     public int Epoch = -1;
+
+    /// <summary>Where the collider with this serial is, or the bitwise complement of where it would go.</summary>
+    public int IndexOf(int serial)
+    {
+        int lo = 0, hi = Entries.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int at = Entries[mid].Collider.Serial;
+            if (at == serial) return mid;
+            if (at < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
 }

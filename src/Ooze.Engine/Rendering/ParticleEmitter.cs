@@ -181,7 +181,8 @@ public sealed class ParticleEmitter : Component
 
     // Effects are made and destroyed all through play; their particle arrays are kept by size for the next
     // copy of the effect. Every field of a particle is written when it is emitted, so nothing carries over.
-    const int KeptPerSize = 16;
+    // All are kept: an eating burst has dozens of the same effect alive at once, and the pool never holds more
+    // than the most that were alive together.
     static readonly Dictionary<int, Stack<Particle[]>> s_Kept = new();
 
     static Particle[] RentParticles(int size)
@@ -198,7 +199,7 @@ public sealed class ParticleEmitter : Component
         lock (s_Kept)
         {
             if (!s_Kept.TryGetValue(array.Length, out var kept)) s_Kept[array.Length] = kept = new Stack<Particle[]>();
-            if (kept.Count < KeptPerSize) kept.Push(array);
+            kept.Push(array);
         }
     }
 
