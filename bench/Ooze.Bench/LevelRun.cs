@@ -5,13 +5,14 @@ using Ooze.Gameplay.Battle;
 namespace Ooze.Bench;
 
 /// <summary>
-/// Plays Level 1 without touching anything: starts the level and runs the slime back and forth across the
-/// south end of the path, where no item stands, so the frames measured are steady running.
+/// Plays a level without touching anything: starts it and runs the slime back and forth across where it starts
+/// (on Level 1 the south end of the path, where no item stands), so the frames measured are steady running.
 /// </summary>
 public sealed class LevelRun : Component
 {
     MBattleController? m_Battle;
     float m_Dir = 1f;
+    float? m_Start;
 
     protected override void Update()
     {
@@ -19,15 +20,19 @@ public sealed class LevelRun : Component
         var me = m_Battle?.me;
         if (m_Battle is null || me is null) return;
         if (!m_Battle.GameStarted) m_Battle.GameStart();
-        float x = me.Transform.Position.X;
+        if (m_Start is not { } start) m_Start = start = me.Transform.Position.X;
+        float x = me.Transform.Position.X - start;
         if (x > 5f) m_Dir = -1f;
         else if (x < -5f) m_Dir = 1f;
         m_Battle.OptPlayerMove(new Vector2(m_Dir, 0f));
     }
 
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime) => Build(runtime, "Level1");
+
+    /// <summary>The same run on another level: the slime runs back and forth from where it starts.</summary>
+    public static void Build(Runtime runtime, string scene)
     {
-        Ooze.Engine.Scenes.SceneManager.LoadScene("Level1");
+        Ooze.Engine.Scenes.SceneManager.LoadScene(scene);
         var driver = new SceneObject("LevelRun");
         driver.AddComponent<LevelRun>();
         runtime.DontDestroyOnLoad(driver);

@@ -28,7 +28,7 @@ public static class PhysicsCompare
     {
         int warnings = 0;
         Action<LogLevel, string> sink = (level, message) => { if (level >= LogLevel.Warning && message.StartsWith("jitter:", StringComparison.Ordinal)) warnings++; };
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        using var host = new HeadlessHost(BenchOptions.Create());
         StressLevel.Build(host.Runtime, items);
         host.RunFrames(warmup);
         var physics = host.Runtime.FindSystem<PhysicsSystem>() ?? throw new InvalidOperationException("no physics system");

@@ -3,7 +3,9 @@ using Ooze.Bench;
 
 // "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
 // "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
-// "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; anything else goes to BenchmarkDotNet (for example --filter '*').
+// "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; "compare [file.csv]": every measure beside its reference,
+// with ratios and a CSV; "physics-compare [counts]": the stress level's physics phase against Jitter's step;
+// anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
     case "frames":
@@ -63,6 +65,13 @@ switch (args.FirstOrDefault())
     case "shots":
         // "shots GalleryVehicles|GalleryTraps DIR": pictures of each world object at work, in the real window.
         return GalleryShots.Run(args.Length > 1 ? args[1] : "GalleryTraps", args.Length > 2 ? args[2] : ".");
+    case "compare":
+        return CompareBench.Run(args.Length > 1 ? args[1] : "bench-compare.csv");
+    case "empty":
+        // The reference for a cold start: a .NET process that does nothing.
+        return 0;
+    case "bare-window":
+        return CompareBench.BareWindow(args.Length > 1 ? int.Parse(args[1]) : 1);
     case "physics-compare":
     {
         int[] counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [250, 500, 1000, 2000, 4000];

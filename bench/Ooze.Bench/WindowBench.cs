@@ -42,6 +42,9 @@ public static class WindowBench
         return measured == 0 && code == 0 ? 1 : code;
     }
 
+    /// <summary>One level's figures: the game window, and the bare loop over the same meshes unlit and lit as ours.</summary>
+    public sealed record Result(string Scene, int Meshes, long Triangles, double GameFps, double BareFps, double BareLitFps, double[] PartsMs);
+
     public static int Run(string scene, int frames)
     {
         if (!DesktopHost.HasDisplay())
@@ -49,6 +52,18 @@ public static class WindowBench
             Console.Error.WriteLine("window bench: needs a display (run under xvfb-run)");
             return 2;
         }
+        var r = Measure(scene, frames);
+        if (r is null) return 1;
+        Console.WriteLine($"window 540x960 scene {scene}: {r.Meshes} meshes, {r.Triangles} triangles");
+        Console.WriteLine($"game window: {r.GameFps:F1} fps; bare raylib loop, same meshes: {r.BareFps:F1} fps unlit, {r.BareLitFps:F1} fps with our lighting");
+        var p = r.PartsMs;
+        Console.WriteLine($"game frame by part, ms: update {p[0]:F2}, scene draw calls {p[1]:F2}, UI {p[2]:F2}, present {p[3]:F2}");
+        return 0;
+    }
+
+    /// <summary>The game window on <paramref name="scene"/>, then the bare loops; null when the window run failed.</summary>
+    public static Result? Measure(string scene, int frames)
+    {
         var data = Path.Combine(Path.GetTempPath(), "ooze-bench-" + Guid.NewGuid().ToString("N"));
         var times = new List<double>();
         var parts = new double[4];
@@ -65,17 +80,16 @@ public static class WindowBench
                 },
             },
             _ => SceneManager.LoadScene(scene));
-        if (code != 0) return code;
+        if (code != 0) return null;
         double game = Fps(times);
         int n = Math.Max(1, counted - Warmup);
+        for (int i = 0; i < parts.Length; i++) parts[i] = parts[i] / n * 1000;
 
         var (draws, triangles) = CollectDraws(scene, data);
-        double bare = BareLoop(draws, frames);
-        Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} scene {scene}: {draws.Count} meshes, {triangles} triangles");
-        Console.WriteLine($"game window: {game:F1} fps; bare raylib loop, same meshes: {bare:F1} fps");
-        Console.WriteLine($"game frame by part, ms: update {parts[0] / n * 1000:F2}, scene draw calls {parts[1] / n * 1000:F2}, UI {parts[2] / n * 1000:F2}, present {parts[3] / n * 1000:F2}");
+        double bare = BareLoop(draws, frames, lit: false);
+        double bareLit = BareLoop(draws, frames, lit: true);
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return 0;
+        return new Result(scene, draws.Count, triangles, game, bare, bareLit, parts);
     }
 
     static double Fps(List<double> times)
@@ -90,6 +104,7 @@ public static class WindowBench
 
     // Loads the scene headless and notes every visible mesh with its world matrix, and the main camera.
     static Matrix4x4 s_View, s_Projection;
+    static Vector3 s_Eye;
 
     static (List<Draw>, long) CollectDraws(string scene, string data)
     {
@@ -109,17 +124,28 @@ public static class WindowBench
         var cam = Camera.Main!;
         s_View = cam.WorldToCameraMatrix;
         s_Projection = cam.ProjectionMatrix;
+        s_Eye = cam.Transform.Position;
         return (draws, tris);
     }
 
-    static double BareLoop(List<Draw> draws, int frames)
+    // Lit: through the game's own scene shader, its light and surface set once, as a loop that draws these meshes
+    // with the same lighting and nothing else would.
+    static double BareLoop(List<Draw> draws, int frames, bool lit)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "bare");
         Raylib.SetTargetFPS(0);
         var cache = new GpuMeshCache();
+        SceneShader? shader = null;
         var material = Raylib.LoadMaterialDefault();
+        if (lit)
+        {
+            shader = new SceneShader(new EngineOptions().ContentRoot);
+            shader.SetFrame(Vector3.Normalize(new Vector3(0.4f, 0.8f, 0.3f)), Vector3.One, new Vector3(0.55f), s_Eye, false, 0f, 1f, Vector3.One);
+            shader.SetSurface(Vector4.One, false, Vector4.One, Vector4.One, 0f, 1f, false, new Vector4(1f, 1f, 0f, 0f), false, Vector3.Zero);
+            material = shader.Material;
+        }
         var clock = new Stopwatch();
         double sum = 0;
         int counted = 0;
@@ -147,6 +173,7 @@ public static class WindowBench
             if (f >= Warmup) { sum += clock.Elapsed.TotalSeconds; counted++; }
         }
         cache.Dispose();
+        shader?.Dispose();
         Raylib.CloseWindow();
         return sum <= 0 ? 0 : counted / sum;
     }
