@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
+using System.Reflection;
 
 namespace Ooze.Engine.Core;
 
@@ -61,8 +63,67 @@ internal static class Cloner
 
     static void CopyObjectFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in SerializedFields.For(src.GetType()))
+        var type = src.GetType();
+        var copier = FieldCopier.For(type);
+        if (copier.Compiled is { } compiled)
+        {
+            compiled(src, dst, map);
+            return;
+        }
+        copier.Used();
+        foreach (var f in SerializedFields.For(type))
             f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+    }
+
+    /// <summary>
+    /// A type's field copy. Read by reflection at first (which boxes every value); a type copied often (effects,
+    /// items, coins) gets a compiled copy that assigns value fields straight across, after a few copies so that
+    /// start-up, which copies most types once, does not pay for compiling.
+    /// </summary>
+    sealed class FieldCopier
+    {
+        const int CompileAfter = 4;
+        static readonly Dictionary<Type, FieldCopier> s_Copiers = new();
+
+        readonly Type m_Type;
+        int m_Uses;
+        public volatile Action<object, object, Dictionary<EngineObject, EngineObject>>? Compiled;
+
+        FieldCopier(Type type) => m_Type = type;
+
+        public static FieldCopier For(Type type)
+        {
+            lock (s_Copiers)
+            {
+                if (!s_Copiers.TryGetValue(type, out var c)) s_Copiers[type] = c = new FieldCopier(type);
+                return c;
+            }
+        }
+
+        public void Used()
+        {
+            if (Interlocked.Increment(ref m_Uses) == CompileAfter) Compiled = Compile(m_Type);
+        }
+
+        static Action<object, object, Dictionary<EngineObject, EngineObject>> Compile(Type type)
+        {
+            var src = Expression.Parameter(typeof(object), "src");
+            var dst = Expression.Parameter(typeof(object), "dst");
+            var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+            var s = Expression.Variable(type, "s");
+            var d = Expression.Variable(type, "d");
+            var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+            var copyValue = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+            foreach (var f in SerializedFields.For(type))
+            {
+                Expression value = Expression.Field(s, f);
+                // Value types are copied as they are (as the reflection path does); the rest go through CopyValue.
+                if (!f.FieldType.IsValueType)
+                    value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(value, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map), f.FieldType);
+                body.Add(Expression.Assign(Expression.Field(d, f), value));
+            }
+            return Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(Expression.Block([s, d], body), src, dst, map).Compile();
+        }
     }
 
     static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)

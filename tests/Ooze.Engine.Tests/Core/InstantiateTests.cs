@@ -34,8 +34,11 @@ public sealed class InstantiateTests : IDisposable
         protected internal override void Awake() => Awakes++;
     }
 
-    [Fact]
-    public void Copies_remap_inside_refs_share_outside_refs_and_assets_and_copy_plain_data()
+    // The tenth copy comes after a type's field copy was compiled (copies of a type are read by reflection at first).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Copies_remap_inside_refs_share_outside_refs_and_assets_and_copy_plain_data(int copies)
     {
         var outside = new SceneObject("outside").Transform;
         var template = SceneObject.CreateDetached("tpl");
@@ -57,6 +60,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(0, a.Awakes); // templates get no lifecycle
 
         var copy = Objects.Instantiate(template);
+        for (int i = 1; i < copies; i++) copy = Objects.Instantiate(template);
         var ca = copy.GetComponent<Linked>()!;
         var cb = copy.Transform.Find("child")!.SceneObject.GetComponent<Linked>()!;
 
