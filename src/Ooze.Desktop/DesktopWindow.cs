@@ -34,11 +34,13 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
     public static DesktopWindow? Open(DesktopRunOptions run)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var (w, h) = InitialWindowSize(run.Uncapped);
-        Raylib.InitWindow(w, h, run.Title);
+        // The monitor is only known once a window exists: the window opens hidden at its own size, is fitted to the
+        // monitor, then shown. (A separate probe window cost as much again as the window itself at start-up.)
+        Raylib.SetConfigFlags(WindowFlags(run.Uncapped) | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, run.Title);
         if (!Raylib.IsWindowReady()) return null;
-        // Config flags accumulate across windows: the hidden probe window's flag would keep this one unmapped.
-        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
         Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);
@@ -131,21 +133,15 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
     static ConfigFlags WindowFlags(bool uncapped) =>
         ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
 
-    static (int, int) InitialWindowSize(bool uncapped)
+    const int DefaultWidth = 540, DefaultHeight = 960;
+
+    // A window taller than nine tenths of the monitor is shrunk to that, keeping 9:16.
+    static void FitToMonitor()
     {
-        int w = 540, h = 960;
-        // The monitor is only known once a window exists; ask with a hidden one.
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1, 1, "");
         int monitorH = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        Raylib.CloseWindow();
-        Raylib.SetConfigFlags(WindowFlags(uncapped));
-        if (monitorH > 0 && h > monitorH * 0.9f)
-        {
-            h = (int)(monitorH * 0.9f);
-            w = (int)(h * Aspect);
-        }
-        return (w, h);
+        if (monitorH <= 0 || DefaultHeight <= monitorH * 0.9f) return;
+        int h = (int)(monitorH * 0.9f);
+        Raylib.SetWindowSize((int)(h * Aspect), h);
     }
 
     /// <summary>The 9:16 area of the window the game draws in; the rest is bars.</summary>
