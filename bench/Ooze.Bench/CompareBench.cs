@@ -53,7 +53,9 @@ public static class CompareBench
             Add(new Row($"steady play, level {level}", r.SteadyBytesPerFrame, 0, "B/frame", "0"));
         }
 
-        Add(new Row("level switch, Level1 to Level2 (headless)", LevelSwitchMs("Level1", "Level2"), 300, "ms", "<= 300 ms"));
+        var (first, again) = LevelSwitchMs("Level1", "Level2");
+        Add(new Row("level switch, Level1 to Level2 the first time (headless)", first, 300, "ms", "<= 300 ms"));
+        Add(new Row("level switch, Level1 to Level2 again (headless)", again, 300, "ms", "<= 300 ms"));
 
         var game = GameExecutable();
         var self = typeof(CompareBench).Assembly.Location;
@@ -108,11 +110,14 @@ public static class CompareBench
             w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"\"{r.Measure}\",{r.Ours:F4},{r.Reference:F4},{r.Unit},{r.Ratio:F3},\"{r.Goal}\""));
     }
 
-    /// <summary>Milliseconds from asking for <paramref name="to"/> until its first frame has run, after a warm run of each.</summary>
-    static double LevelSwitchMs(string from, string to)
+    /// <summary>
+    /// Milliseconds from asking for <paramref name="to"/> until its first frame has run: the first time (its content
+    /// read from disk) and the best of two more (read already).
+    /// </summary>
+    static (double First, double Again) LevelSwitchMs(string from, string to)
     {
         using var host = new HeadlessHost(BenchOptions.Create(TempData()));
-        double best = double.MaxValue;
+        double first = 0, again = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
             SceneManager.LoadScene(from);
@@ -121,9 +126,11 @@ public static class CompareBench
             SceneManager.LoadScene(to);
             while (SceneManager.GetActiveScene().Name != to && clock.Elapsed.TotalSeconds < 10) host.RunFrame();
             host.RunFrame();
-            best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            if (round == 0) first = ms;
+            else again = Math.Min(again, ms);
         }
-        return best;
+        return (first, again);
     }
 
     /// <summary>Wall time of a child process from start to exit, and its peak resident memory.</summary>
