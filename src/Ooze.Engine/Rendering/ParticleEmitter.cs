@@ -168,12 +168,18 @@ public sealed class ParticleEmitter : Component
             Destroy(SceneObject);
     }
 
-    void EnsureCapacity()
+    // The array grows with what is alive, in powers of two up to maxParticles: a hit effect's seven sparks take
+    // eight places, not the two hundred an emitter may hold at most, and a bite that shows hundreds of them at once
+    // needs that much less. A maxParticles lowered below the array shrinks it.
+    void EnsureCapacity(int needed = 0)
     {
         int max = Math.Max(0, maxParticles);
-        if (m_Particles.Length == max) return;
-        var next = RentParticles(max);
-        m_Count = Math.Min(m_Count, max);
+        int size = m_Particles.Length;
+        if (size > max) size = max;
+        else if (size < needed && size < max) size = Math.Min(max, (int)Math.Max(8u, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed)));
+        if (size == m_Particles.Length) return;
+        var next = RentParticles(size);
+        m_Count = Math.Min(m_Count, size);
         Array.Copy(m_Particles, next, m_Count);
         ReturnParticles(m_Particles);
         m_Particles = next;
@@ -181,7 +187,7 @@ public sealed class ParticleEmitter : Component
 
     // Effects are made and destroyed all through play; their particle arrays are kept by size for the next
     // copy of the effect. Every field of a particle is written when it is emitted, so nothing carries over.
-    // All are kept: an eating burst has dozens of the same effect alive at once, and the pool never holds more
+    // All are kept: an eating burst has hundreds of the same effect alive at once, and the pool never holds more
     // than the most that were alive together.
     static readonly Dictionary<int, Stack<Particle[]>> s_Kept = new();
 
@@ -294,7 +300,7 @@ public sealed class ParticleEmitter : Component
     void Spawn(int count, Rng rng)
     {
         if (count <= 0) return;
-        EnsureCapacity();
+        EnsureCapacity(m_Count + count);
         bool world = simulationSpace == SimulationSpace.World;
         Matrix4x4 toWorld = world ? Transform.LocalToWorld : Matrix4x4.Identity;
         Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;

@@ -250,15 +250,15 @@ public partial class Player
         Destroy(fx, fxLifeTime);
     }
 
-    /// <summary>An effect by path at a point, removed after 3 s; a missing effect is skipped.</summary>
+    /// <summary>
+    /// An effect by path at a point, gone after 3 s; a missing effect is skipped. The copies come from a pool per
+    /// effect beside the slime and go back to it when their time is up.
+    /// </summary>
     public void PlayFX(Vector3 pos, string path)
     {
         var template = ResourceManager.Load<SceneObject>(path);
         if (template is null) return;
-        var fx = Objects.Instantiate(template, Transform.Parent);
-        fx.Transform.LocalScale = Vector3.One;
-        fx.Transform.Position = pos;
-        Destroy(fx, fxLifeTime);
+        EffectPool.For(template, Transform.Parent).Show(pos, fxLifeTime);
     }
 
     /// <summary>The body follows code: its capsule a trigger, the body kinematic.</summary>

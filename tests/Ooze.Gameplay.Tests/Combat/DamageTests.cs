@@ -170,6 +170,35 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
+    public void Hit_effects_show_for_three_seconds_and_are_shown_again_from_the_same_copies()
+    {
+        Begin(2f);
+        var template = Resources.ResourceManager.Load<SceneObject>(Player.hitFXPath)!;
+        var pool = Resources.EffectPool.For(template, P.Transform.Parent);
+        P.PlayHitFX(new Vector3(1f, 0.5f, 0f), false);
+        P.PlayHitFX(new Vector3(-1f, 0.5f, 0f), false);
+        m_Kit.Host.RunFrames(2);
+        var shown = pool.Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, fx => Assert.True(fx.ActiveInHierarchy));
+        Assert.Contains(shown, fx => fx.GetComponent<Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
+
+        // Their particles are gone well before the three seconds; the copies stay until then, then wait switched off.
+        m_Kit.RunSeconds(2.5f);
+        Assert.All(shown, fx => Assert.True(fx.ActiveInHierarchy && !fx.IsDestroyed));
+        m_Kit.RunSeconds(0.6f);
+        Assert.All(shown, fx => Assert.False(fx.ActiveSelf));
+        Assert.Equal(2, pool.FreeCount);
+
+        P.PlayHitFX(new Vector3(0f, 0.5f, 3f), false);
+        m_Kit.Host.RunFrames(2);
+        var again = Assert.Single(shown, fx => fx.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 0.5f, 3f), again.Transform.Position);
+        Assert.True(again.GetComponent<Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
+        Assert.Equal(2, pool.Transform.ChildCount);
+    }
+
+    [Fact]
     public void The_elephants_bubble_shrinks_on_the_first_stopped_hit_and_breaks_on_the_second()
     {
         Begin(2f);
