@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames": the frame-time harness; "physics": the stress scene's variants; "allocs": what the stress level allocates, by type;
+// "frames": the frame-time harness; "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
 // "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
 // "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; "compare [file.csv]": every measure beside its reference,
 // with ratios and a CSV; "physics-compare [counts]": the stress level's physics phase against Jitter's step;
@@ -35,8 +35,9 @@ switch (args.FirstOrDefault())
     {
         // What the stress level allocates in steady play, sampled by type over a long run.
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+        int items = args.Length > 2 ? int.Parse(args[2]) : StressLevel.Items;
         using var sampler = new AllocationSampler();
-        FrameHarness.Print(FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+        FrameHarness.Print(FrameHarness.Measure($"stress level, {items} items", h => StressLevel.Build(h.Runtime, items), frames: frames, state: StressLevel.Describe,
             sampler: sampler));
         sampler.Print();
         return 0;

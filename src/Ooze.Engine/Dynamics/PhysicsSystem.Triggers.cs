@@ -41,7 +41,6 @@ public sealed partial class PhysicsSystem
     readonly List<Collider> m_ChangedStatics = new();
     int m_ShapeTests;
     int[] m_SerialKeys = new int[64];
-    readonly Stack<TriggerNeighbours> m_SpareNeighbours = new();
 
     void TriggerRulesChanged() => m_TriggerEpoch++;
 
@@ -81,11 +80,10 @@ public sealed partial class PhysicsSystem
         m_BodyColliders.Remove(c);
         if (c.Near is not null)
         {
-            // Forms switch their models on and off all through play; their lists are kept for the next collider.
+            // Forms switch their models on and off all through play: each collider keeps its own list, grown to its
+            // own size, for when it is on a body again.
             c.Near.Entries.Clear();
             c.Near.Epoch = -1;
-            m_SpareNeighbours.Push(c.Near);
-            c.Near = null;
         }
         m_SweepDirty = true;
     }
@@ -194,7 +192,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Reads the static colliders around <paramref name="c"/> again, keeping the pairs they already have.</summary>
     TriggerNeighbours GatherStatics(Collider c, in JBoundingBox box)
     {
-        var near = c.Near ??= m_SpareNeighbours.Count > 0 ? m_SpareNeighbours.Pop() : new TriggerNeighbours();
+        var near = c.Near ??= new TriggerNeighbours();
         near.Epoch = m_TriggerEpoch;
         JVector size = box.Max - box.Min;
         float margin = 0.5f + 0.1f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
