@@ -140,10 +140,17 @@ public sealed partial class PhysicsSystem
         {
             ref var e = ref span[i];
             var s = e.Collider;
-            if (!s.InWorld || s.Owner is not null || s.Incarnation != e.Incarnation)
+            if (!s.InWorld || s.Owner is not null)
             {
                 e.Slot = -1;
                 continue;
+            }
+            if (s.Incarnation != e.Incarnation)
+            {
+                // Left the world and came back (switched off and on): its old pair lapsed, it is tested afresh.
+                e.Incarnation = s.Incarnation;
+                e.ShapeVersion = -1;
+                e.Slot = -1;
             }
             bool inside;
             if (s.ShapeVersion != e.ShapeVersion)

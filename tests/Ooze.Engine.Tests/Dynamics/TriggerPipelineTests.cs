@@ -25,12 +25,14 @@ public sealed class TriggerPipelineTests : IDisposable
     [InlineData("static solid turned into a trigger", "TriggerEnter TriggerStay")]
     [InlineData("static trigger moved to a layer it does not meet", "TriggerEnter TriggerStay TriggerExit")]
     [InlineData("static trigger switched off", "TriggerEnter TriggerStay")]
+    [InlineData("static trigger switched off and on again", "TriggerEnter TriggerStay TriggerEnter TriggerStay")]
     public void A_body_at_rest_notices_changes_of_the_static_colliders_around_it(string change, string expected)
     {
         // A kinematic ball that never moves: its pairs are only looked at again when something changes around it.
         var ball = PhysicsScene.Ball("ball", new Vector3(0f, 2f, 0f), kinematic: true, layer: Layer("Player"));
         var log = ball.Add<ContactLog>();
-        bool startsInside = change is "static trigger moved off it" or "static trigger moved to a layer it does not meet" or "static trigger switched off";
+        bool startsInside = change is "static trigger moved off it" or "static trigger moved to a layer it does not meet" or "static trigger switched off"
+            or "static trigger switched off and on again";
         bool startsSolid = change == "static solid turned into a trigger";
         var zone = change == "static trigger made beside it"
             ? null
@@ -50,6 +52,11 @@ public sealed class TriggerPipelineTests : IDisposable
                 zone!.SceneObject.Layer = Layer("Ground");
                 break;
             case "static trigger switched off": zone!.Enabled = false; break;
+            case "static trigger switched off and on again":
+                zone!.Enabled = false;
+                m_Host.RunFrames(5);
+                zone.Enabled = true;
+                break;
         }
         m_Host.RunFrames(30);
 
