@@ -58,16 +58,16 @@ public sealed class AssetPathTests : IDisposable
     public void A_path_and_a_type_pick_one_file(string path, string type, string expected)
     {
         Assert.Equal(expected, ContentTestKit.Describe(Library.Load(TypeOf(type), path)));
-        Assert.Empty(m_Log.At(LogLevel.Warning));
-        Assert.Empty(m_Log.At(LogLevel.Error));
-        if (expected == "null") Assert.Single(m_Log.At(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
+        Assert.Empty(m_Log.Lines(LogLevel.Warning));
+        Assert.Empty(m_Log.Lines(LogLevel.Error));
+        if (expected == "null") Assert.Single(m_Log.Lines(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
     }
 
     [Fact]
     public void A_missing_asset_is_one_info_line()
     {
         Assert.Null(AssetStore.Load<TextAsset>("Nope/Nothing"));
-        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, m_Log.Lines);
+        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, m_Log.All);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class AssetPathTests : IDisposable
     {
         Assert.Null(Library.Load<TestColorAsset>(path));
         Assert.False(Library.Exists(path));
-        var lines = m_Log.At(LogLevel.Warning);
+        var lines = m_Log.Lines(LogLevel.Warning);
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.StartsWith($"refused asset path '{path}': ", l));
     }

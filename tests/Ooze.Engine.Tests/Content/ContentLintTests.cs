@@ -15,7 +15,7 @@ public sealed class ContentLintTests
     {
         // The game's components must be known, as they are when the game runs.
         _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
-        var contentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content");
+        var contentRoot = GameContent.Root;
         using var host = new HeadlessHost(new EngineOptions { ContentRoot = contentRoot });
         var library = host.Runtime.GetService<ContentLibrary>();
 
@@ -53,7 +53,7 @@ public sealed class ContentLintTests
     {
         // Settings and localisation tables load as text and are parsed when the game asks; a repeated key or a
         // syntax slip in them is caught here instead.
-        var contentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content");
+        var contentRoot = GameContent.Root;
         var library = new ContentLibrary(contentRoot);
         var faults = new List<string>();
         foreach (var file in library.EnumerateFiles())

@@ -110,31 +110,8 @@ public sealed class TestColorImporter : AssetImporter
     }
 }
 
-/// <summary>Collects engine log lines while alive.</summary>
-public sealed class LogCapture : IDisposable
-{
-    readonly Action<LogLevel, string> m_Sink;
-    public readonly List<(LogLevel Level, string Text)> Lines = new();
-
-    public LogCapture()
-    {
-        m_Sink = (level, text) => Lines.Add((level, text));
-        EngineLog.AddSink(m_Sink);
-    }
-
-    public List<string> At(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
-    public void Dispose() => EngineLog.RemoveSink(m_Sink);
-}
-
 public static class ContentTestKit
 {
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ooze.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("No Ooze.slnx above " + AppContext.BaseDirectory);
-    }
-
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "ContentFixtures");
 
     public static HeadlessHost FixtureHost() => new(new EngineOptions { ContentRoot = Fixtures });

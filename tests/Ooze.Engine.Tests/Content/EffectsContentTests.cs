@@ -28,7 +28,7 @@ public sealed class EffectsContentTests
         {
             // The game's components must be known, as they are when the game runs.
             _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
-            Host = new HeadlessHost(new EngineOptions { ContentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content"), Seed = 5 });
+            Host = new HeadlessHost(new EngineOptions { ContentRoot = GameContent.Root, Seed = 5 });
             Library = Host.Runtime.GetService<ContentLibrary>();
         }
 
@@ -41,7 +41,7 @@ public sealed class EffectsContentTests
 
         public void AssertQuiet()
         {
-            var noisy = m_Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+            var noisy = m_Log.AtLeast(LogLevel.Warning);
             Assert.True(noisy.Count == 0, "logged:\n" + string.Join("\n", noisy));
         }
 

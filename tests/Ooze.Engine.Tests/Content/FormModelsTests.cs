@@ -49,7 +49,7 @@ public sealed class FormModelsTests
     static HeadlessHost Host()
     {
         _ = typeof(Ooze.Gameplay.Boot.GameBoot).Assembly;
-        return new HeadlessHost(new EngineOptions { ContentRoot = Path.Combine(ContentTestKit.RepoRoot(), "content") });
+        return new HeadlessHost(new EngineOptions { ContentRoot = GameContent.Root });
     }
 
     /// <summary>Runs <paramref name="body"/> and fails with every warning or error logged meanwhile.</summary>

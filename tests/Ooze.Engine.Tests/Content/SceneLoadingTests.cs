@@ -49,7 +49,7 @@ public sealed class SceneLoadingTests : IDisposable
         // Untitled, the runtime's first scene, goes with the first Single load.
         Assert.Equal("unloaded Untitled", m_Events[0]);
         Assert.Equal(events, string.Join("|", m_Events.Skip(1)));
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(m_Log.Lines(LogLevel.Error));
     }
 
     [Fact]
@@ -154,8 +154,8 @@ public sealed class SceneLoadingTests : IDisposable
                 "Scenes/Broken.scene.json: $.objects[3].layer: layer 40 is out of range (0..31)",
                 "Scenes/Broken.scene.json: $.objects[2].components[1].ContentProbe.speed: expected a number, got a string (\"fast\")",
             },
-            m_Log.At(LogLevel.Error).Take(2));
-        Assert.Equal(4, m_Log.At(LogLevel.Error).Count);
+            m_Log.Lines(LogLevel.Error).Take(2));
+        Assert.Equal(4, m_Log.Lines(LogLevel.Error).Count);
         Assert.True(op.isDone);
         Assert.NotNull(op.error);
         Assert.Null(op.scene);
@@ -170,7 +170,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         SceneManager.LoadScene("Nowhere");
         m_Host.RunFrame();
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
         Assert.StartsWith("scene not found: 'Nowhere'", error);
         Assert.Equal("Untitled", SceneNames);
     }

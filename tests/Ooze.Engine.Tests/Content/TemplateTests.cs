@@ -67,7 +67,7 @@ public sealed class TemplateTests : IDisposable
         var copy = Objects.Instantiate(placed);
         Assert.Same(player, Child(copy, "Barrel").GetComponent<ContentProbe>()!.target);
         Assert.Same(Child(copy, "Barrel"), copy.GetComponent<ContentProbe>()!.target);
-        Assert.Empty(m_Log.At(LogLevel.Warning));
+        Assert.Empty(m_Log.Lines(LogLevel.Warning));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class TemplateTests : IDisposable
     public void A_template_that_includes_itself_is_an_error()
     {
         Assert.Null(Library.Load<SceneObject>("Templates/Loop"));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
         Assert.Equal("Templates/Loop.template.json: $.children[0].template: template 'Templates/Loop' includes itself", error);
     }
 
@@ -130,7 +130,7 @@ public sealed class TemplateTests : IDisposable
     public void Overrides_set_values_inside_an_instance_by_key(string key, string value, string child, string read, string expected)
     {
         var holder = BuildWithOverride(key, value)?.Root;
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(m_Log.Lines(LogLevel.Error));
         var instance = holder!.Transform.GetChild(1).SceneObject;
         var obj = child.Length == 0 ? instance : Child(instance, child);
         var probes = obj.GetComponents<ContentProbe>();
@@ -165,7 +165,7 @@ public sealed class TemplateTests : IDisposable
     public void A_bad_override_is_an_error_at_its_key(string key, string value, string message)
     {
         Assert.Null(BuildWithOverride(key, value));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
         var at = key.All(char.IsLetterOrDigit) ? "." + key : $"['{key}']";
         Assert.StartsWith($"Inline.template.json: $.children[1].overrides{at}: ", error);
         Assert.Contains(message, error);

@@ -76,8 +76,8 @@ public sealed class ValueConversionTests : IDisposable
     public void Every_kind_of_field_value_converts(string field, string json, string expected)
     {
         var template = BuildProbe(field, json);
-        Assert.Empty(m_Log.At(LogLevel.Error));
-        Assert.Empty(m_Log.At(LogLevel.Warning));
+        Assert.Empty(m_Log.Lines(LogLevel.Error));
+        Assert.Empty(m_Log.Lines(LogLevel.Warning));
         var probe = template!.Root.GetComponent<ContentProbe>()!;
         var name = field == "secret" ? "m_Secret" : field;
         var info = typeof(ContentProbe).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
@@ -116,7 +116,7 @@ public sealed class ValueConversionTests : IDisposable
     {
         var template = Build("{" + body + "}");
         Assert.Null(template);
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
         Assert.StartsWith($"Inline.template.json: {jsonPath}: ", error);
         Assert.Contains(message, error);
     }
@@ -125,7 +125,7 @@ public sealed class ValueConversionTests : IDisposable
     public void Broken_json_is_an_error_with_its_line()
     {
         Assert.Null(Build("{\n  \"name\": \"A\",\n  \"tag\" \"B\"\n}"));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
         Assert.StartsWith("Inline.template.json: $", error);
         Assert.Contains("not valid JSON (line 3", error);
     }
@@ -142,7 +142,7 @@ public sealed class ValueConversionTests : IDisposable
         Assert.Null(probe.asset);
         Assert.Null(probe.prefab);
         Assert.Equal(0, root.Transform.ChildCount);
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(m_Log.Lines(LogLevel.Error));
         var prefix = "missing reference: Templates/MissingRefs.template.json: ";
         Assert.Equal(
             new[]
@@ -153,6 +153,6 @@ public sealed class ValueConversionTests : IDisposable
                 prefix + "$.components[0].ContentProbe.asset: no TestColorAsset at 'Colors/Nope'",
                 prefix + "$.components[0].ContentProbe.prefab: no SceneObject at 'Templates/Nope'",
             },
-            m_Log.At(LogLevel.Warning));
+            m_Log.Lines(LogLevel.Warning));
     }
 }

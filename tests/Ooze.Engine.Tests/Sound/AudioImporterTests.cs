@@ -79,7 +79,7 @@ public sealed class AudioImporterTests : IDisposable
     [Fact]
     public void The_ui_click_is_short_and_bright()
     {
-        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = GameContent.Root;
         var clip = (AudioClip)new SfxImporter().Import(Path.Combine(root, "Sound/UI/sound_click_ui.sfx.json"), "Sound/UI/sound_click_ui",
             new AssetContext(root, NullProvider.Instance));
 

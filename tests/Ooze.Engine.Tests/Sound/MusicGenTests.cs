@@ -50,7 +50,7 @@ public sealed class MusicGenTests
     [Fact]
     public void The_home_loop_joins_without_a_click_and_does_not_clip()
     {
-        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = GameContent.Root;
         var clip = (AudioClip)new MusicImporter().Import(Path.Combine(root, "Music/pw_home_01.music.json"), "Music/pw_home_01",
             new AssetContext(root, NullProvider.Instance));
         var s = clip.Samples;

@@ -4,7 +4,7 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class PointerTests : UiFixture
+public sealed class PointerTests : CanvasFixture
 {
     public static TheoryData<string, string?> RaycastCases => new()
     {

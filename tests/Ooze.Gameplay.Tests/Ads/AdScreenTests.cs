@@ -3,7 +3,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.Ads;

@@ -6,7 +6,6 @@ using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ai;
 

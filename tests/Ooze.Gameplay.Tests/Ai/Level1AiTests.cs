@@ -5,7 +5,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.Tests.Slime;
 
 namespace Ooze.Gameplay.Tests.Ai;

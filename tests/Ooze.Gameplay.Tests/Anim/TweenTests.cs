@@ -5,7 +5,6 @@ using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 using EaseCurve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Gameplay.Tests.Anim;

@@ -4,7 +4,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 using static Ooze.Gameplay.Anim.ZUIAnimTools;
 
 namespace Ooze.Gameplay.Tests.Anim;

@@ -7,7 +7,6 @@ using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Fsm;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Battle;
 

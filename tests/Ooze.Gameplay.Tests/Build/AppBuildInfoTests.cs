@@ -2,7 +2,6 @@ using Ooze.Engine.Assets;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Build;
 using Ooze.Gameplay.Tests.Language;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Build;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Battle;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Fsm;
 

@@ -5,7 +5,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Language;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Language;
 
@@ -84,7 +83,7 @@ public sealed class LocalizationTests : IDisposable
 
     static List<string> KeysOf(string language)
     {
-        var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
+        var path = Path.Combine(GameContent.Root, "Data", "Shared", "Localization", language + ".json");
         // The tables mark each part's block of keys with a comment line, as the game's reader allows.
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();

@@ -5,7 +5,6 @@ using Ooze.Engine.Scenes;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Gameplay.Tests.Slime;

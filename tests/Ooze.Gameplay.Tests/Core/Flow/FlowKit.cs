@@ -2,7 +2,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Core.Flow;
 
@@ -19,7 +18,7 @@ static class FlowContent
 
     static string Build()
     {
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var source = GameContent.Root;
         var root = Path.Combine(Path.GetTempPath(), "ooze-flow-content-" + Guid.NewGuid().ToString("N"));
         Copy(source, root);
         var scenes = Path.Combine(root, "Scenes");

@@ -9,7 +9,6 @@ using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Tables;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.Timers;
 using Ooze.Gameplay.Utilities;
 

@@ -6,7 +6,6 @@ using Ooze.Engine.Storage;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Sound;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Core.Settings;
 

@@ -2,7 +2,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Sound;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Core.Settings;
 

@@ -4,7 +4,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Engine.Sound;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Sound;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Core.Settings;
 

@@ -9,14 +9,7 @@ namespace Ooze.Gameplay.Tests.Core.Settings;
 /// <summary>A headless runtime on the repository's own content folder (the audio source template, the clips).</summary>
 static class SoundTestKit
 {
-    public static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ooze.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("No Ooze.slnx above " + AppContext.BaseDirectory);
-    }
-
-    public static HeadlessHost Host() => new(new EngineOptions { ContentRoot = ContentRoot() });
+    public static HeadlessHost Host() => new(new EngineOptions { ContentRoot = GameContent.Root });
 
     /// <summary>A silent clip of the given length, so tests know to the frame when it ends.</summary>
     public static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Ooze.Gameplay.Network.Http;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.Timers;
 
 namespace Ooze.Gameplay.Tests.Network.Http;

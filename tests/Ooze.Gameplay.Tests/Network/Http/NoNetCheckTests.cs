@@ -4,7 +4,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Network;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.Tests.Language;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Network.Http;
 

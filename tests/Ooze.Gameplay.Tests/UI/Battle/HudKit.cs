@@ -8,7 +8,6 @@ using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Home;
 

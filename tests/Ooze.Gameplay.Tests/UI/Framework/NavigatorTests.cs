@@ -1,7 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.UserInput;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.UI.Framework;

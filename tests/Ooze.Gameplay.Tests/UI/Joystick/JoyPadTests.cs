@@ -4,7 +4,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Engine.UI;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Joystick;
 
 namespace Ooze.Gameplay.Tests.UI.Joystick;

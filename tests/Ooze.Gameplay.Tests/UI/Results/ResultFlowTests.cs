@@ -2,7 +2,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Results;
 
 namespace Ooze.Gameplay.Tests.UI.Results;

@@ -4,7 +4,6 @@ using Ooze.Engine.UI;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Results;
 
 namespace Ooze.Gameplay.Tests.UI.Results;

@@ -5,7 +5,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class NumControllerTests : WidgetFixture
+public sealed class NumControllerTests : CanvasFixture
 {
     readonly MGameUser m_User = new();
     readonly SceneObject m_Counter;

@@ -1,26 +1,22 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Mathematics;
 using Ooze.Engine.UI;
 
-namespace Ooze.Engine.Tests.UI;
+namespace Ooze.Testing;
 
 /// <summary>
-/// A headless runtime with one 1080x1920 reference canvas over the default 540x960 view (half scale), and
-/// helpers to hang boxes on it. Screen point (x, y) is canvas point (2x, 1920 - 2y).
+/// A headless run with one 1080x1920 reference canvas over the default 540x960 view (half scale), and helpers to
+/// hang boxes on it. Screen point (x, y) is canvas point (2x, 1920 - 2y).
 /// </summary>
-public class UiFixture : IDisposable
+public abstract class CanvasFixture : HostFixture
 {
-    protected readonly HeadlessHost Host = new();
     protected readonly Canvas Canvas;
 
-    protected UiFixture()
+    protected CanvasFixture(EngineOptions? options = null) : base(options)
     {
         Canvas = MakeCanvas("Canvas", 0);
     }
-
-    public void Dispose() => Host.Dispose();
 
     protected UiSystem Ui => Host.Runtime.GetSystem<UiSystem>();
 
@@ -34,6 +30,7 @@ public class UiFixture : IDisposable
         return c;
     }
 
+    /// <summary>A box centred on a canvas point, anchored at its parent's bottom left.</summary>
     protected static RectTransform Box(string name, Component parent, Vector2 canvasCentre, Vector2 size)
     {
         var o = new SceneObject(name);
@@ -45,12 +42,11 @@ public class UiFixture : IDisposable
         return rt;
     }
 
-    protected static Image Img(string name, Component parent, Vector2 canvasCentre, Vector2 size)
-    {
-        var img = Box(name, parent, canvasCentre, size).SceneObject.AddComponent<Image>();
-        img.color = Color.White;
-        return img;
-    }
+    protected static Image Img(string name, Component parent, Vector2 canvasCentre, Vector2 size) =>
+        Box(name, parent, canvasCentre, size).SceneObject.AddComponent<Image>();
+
+    protected static Text Label(string name, Component parent) =>
+        Box(name, parent, new Vector2(540, 960), new Vector2(400, 100)).SceneObject.AddComponent<Text>();
 
     /// <summary>The game-view point over a canvas point.</summary>
     protected static Vector2 Screen(Vector2 canvas) => new(canvas.X / 2f, (1920f - canvas.Y) / 2f);
