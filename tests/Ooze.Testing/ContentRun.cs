@@ -7,8 +7,8 @@ namespace Ooze.Testing;
 
 /// <summary>
 /// A headless run over the game's own content folder, with its library at hand and every log line kept, so a test
-/// can fail on any warning or error the content caused. The caller makes sure the assemblies whose components the
-/// content names are loaded (touch a type of the game before making one).
+/// can fail on any warning or error the content caused. The test project hands the game's assembly to the engine
+/// first, so the components the content names are known.
 /// </summary>
 public sealed class ContentRun : IDisposable
 {

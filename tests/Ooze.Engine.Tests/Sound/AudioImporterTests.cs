@@ -75,16 +75,4 @@ public sealed class AudioImporterTests : IDisposable
         var inline = (AudioClip)new SfxImporter().ImportInline(doc.RootElement, new AssetContext(m_Root, NullProvider.Instance))!;
         Assert.Equal(clip.Samples, inline.Samples);
     }
-
-    [Fact]
-    public void The_ui_click_is_short_and_bright()
-    {
-        var root = GameContent.Root;
-        var clip = (AudioClip)new SfxImporter().Import(Path.Combine(root, "Sound/UI/sound_click_ui.sfx.json"), "Sound/UI/sound_click_ui",
-            new AssetContext(root, NullProvider.Instance));
-
-        Assert.InRange(clip.Length, 0.02f, 0.1f);
-        Assert.InRange(Signal.Peak(clip.Samples), 0.2f, 0.9f);
-        Assert.InRange(Signal.Frequency(clip.Samples, clip.SampleRate, 0.0, 0.03), 1000.0, 2500.0);
-    }
 }

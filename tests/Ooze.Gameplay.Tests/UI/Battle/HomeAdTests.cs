@@ -7,7 +7,6 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;

@@ -98,7 +98,7 @@ public sealed class CoinCounterInGameTests
     [Fact]
     public void In_the_game_the_counter_follows_the_root_objects_profile()
     {
-        using var game = new Ooze.Gameplay.Tests.Core.Flow.FlowHost();
+        using var game = new Ooze.Gameplay.Tests.Boot.FlowHost();
         var root = game.Boot();
         var user = root.user!;
         user.UpdateCoin(40f, false);
