@@ -36,10 +36,18 @@ public class HostFixture : IDisposable
     }
 
     /// <summary>Clicks the middle of an element, as the pointer would, and lets the click land.</summary>
-    public void Click(SceneObject element)
+    public virtual void Click(SceneObject element)
     {
         Host.Input.Click(CentreOf(element));
         Host.RunFrames(3);
+    }
+
+    /// <summary>Clicks an element that must be there and shown.</summary>
+    public void ClickShown(SceneObject? element)
+    {
+        Assert.NotNull(element);
+        Assert.True(element!.ActiveInHierarchy, element.Name + " is not shown");
+        Click(element);
     }
 
     public void PressEsc()

@@ -68,7 +68,7 @@ public sealed class AdFlowTests
         {
             case "watch, close":
                 kit.Seconds(2.2f);
-                kit.Click(kit.Screen!.closeButton);
+                kit.ClickShown(kit.Screen!.closeButton);
                 break;
             case "watch, esc":
                 kit.Seconds(2.2f);
@@ -79,11 +79,11 @@ public sealed class AdFlowTests
                 break;
             case "skip":
                 kit.Seconds(0.5f);
-                kit.Click(kit.Screen!.skipButton);
+                kit.ClickShown(kit.Screen!.skipButton);
                 break;
             case "close":
                 kit.Seconds(0.5f);
-                kit.Click(kit.Screen!.closeButton);
+                kit.ClickShown(kit.Screen!.closeButton);
                 break;
             case "esc":
                 kit.Seconds(0.5f);
@@ -136,7 +136,7 @@ public sealed class AdFlowTests
         Assert.NotNull(kit.Screen);
 
         var screen = kit.Screen!;
-        kit.Click(screen.IsComplete ? screen.closeButton : screen.skipButton);
+        kit.ClickShown(screen.IsComplete ? screen.closeButton : screen.skipButton);
 
         Assert.Equal(outcome is null ? Array.Empty<string>() : new[] { outcome }, kit.Outcomes);
         Assert.Null(kit.Screen);
@@ -158,7 +158,7 @@ public sealed class AdFlowTests
         Assert.True(kit.Ads.IsVideoPending);
 
         // The countdown runs on real time, so the advert finished long ago; the request waits for its close.
-        kit.Click(kit.Screen!.closeButton);
+        kit.ClickShown(kit.Screen!.closeButton);
         Assert.Equal(new[] { "suc" }, kit.Outcomes);
         Assert.False(kit.Ads.IsVideoPending);
     }
@@ -179,7 +179,7 @@ public sealed class AdFlowTests
 
         // The first advert plays on; watching it and closing it reaches neither request.
         kit.Seconds(2.2f);
-        kit.Click(screen!.closeButton);
+        kit.ClickShown(screen!.closeButton);
         kit.Seconds(35f);
         Assert.Equal(new[] { "2:fail:Video hasn't ready" }, kit.Outcomes);
         Assert.True(kit.Ads.isVideoReady);

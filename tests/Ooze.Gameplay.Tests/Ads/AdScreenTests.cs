@@ -43,7 +43,7 @@ public sealed class AdScreenTests
         // Watched, but the reward waits for the close.
         Assert.Empty(kit.Outcomes);
 
-        kit.Click(s.closeButton);
+        kit.ClickShown(s.closeButton);
         Assert.Equal(new[] { "suc" }, kit.Outcomes);
         Assert.Empty(log.Errors);
     }
@@ -124,7 +124,7 @@ public sealed class AdScreenTests
         Assert.Equal(new Vector2(0f, edge), strip.anchorMin);
         Assert.Equal(edge, strip.pivot.Y);
 
-        kit.Click(screen.closeButton);
+        kit.ClickShown(screen.closeButton);
         Assert.Null(banner.Screen);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
 

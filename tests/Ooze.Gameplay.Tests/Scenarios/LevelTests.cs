@@ -3,7 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Slime;
 
 /// <summary>Play on the real Level1 data: steering by drags, growing, being bitten, dying and coming back.</summary>
 public sealed class LevelScenarioTests : IDisposable
 {
-    readonly LevelKit m_Kit = new();
+    readonly LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Slime;
 

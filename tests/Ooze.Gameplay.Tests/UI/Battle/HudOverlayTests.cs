@@ -5,13 +5,14 @@ using Ooze.Gameplay.Network;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Home;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
 /// <summary>The home screen's two overlays opened from the HUD's own buttons, and back to a HUD that still plays.</summary>
 public sealed class HudOverlayTests : IDisposable
 {
-    HudKit m_Kit = new();
+    LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 
@@ -25,7 +26,7 @@ public sealed class HudOverlayTests : IDisposable
         var target = button == "levels"
             ? kit.Hud.levelListObj!
             : kit.Hud.GetComponentInChildren<UpgradeBtn>(true)!.SceneObject;
-        kit.Script.Click(HudKit.CentreOf(target)).Wait(3);
+        kit.Script.Click(LevelKit.CentreOf(target)).Wait(3);
         kit.Play();
 
         if (button == "levels")
@@ -46,7 +47,7 @@ public sealed class HudOverlayTests : IDisposable
         Assert.True(kit.Hud.SceneObject.ActiveInHierarchy);
         Assert.IsAssignableFrom<BattleUIViewController>(nav.GetPeek());
         Assert.True(kit.HomeShown);
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 8).Wait(5);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(0, -40), 8).Wait(5);
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         Assert.True(kit.Player.ctrlMoveVec.Z > 0.1f);
@@ -68,7 +69,7 @@ public sealed class HudOverlayTests : IDisposable
     {
         m_Kit.Dispose();
         var sender = new AlwaysOffline();
-        m_Kit = new HudKit(onLoaded: () =>
+        m_Kit = LevelKit.AtHome(onLoaded: () =>
         {
             Runtime.Current!.SetService<IHttpRequestSender>(sender);
             Runtime.Current.SetService(new LaunchOptions());
@@ -77,7 +78,7 @@ public sealed class HudOverlayTests : IDisposable
         var probe = kit.Scene.battleSceneNav.SceneObject.GetComponentInChildren<NoNetCheck>(true)!;
         Assert.True(kit.Host.RunUntil(() => probe.noNetMsg!.ActiveInHierarchy, 20 * 60), "the notice never showed offline");
 
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 8).Wait(5);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(0, -40), 8).Wait(5);
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         Assert.False(probe.SceneObject.ActiveInHierarchy);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Home;
 using Ooze.Gameplay.UI.Pause;
 
@@ -11,7 +11,7 @@ namespace Ooze.Gameplay.Tests.UI.Pause;
 /// <summary>Esc pauses a level under the pause card, at home and in play; the card resumes, goes home or quits.</summary>
 public sealed class PauseTests : IDisposable
 {
-    readonly HudKit m_Kit = new();
+    readonly LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose()
     {
@@ -19,7 +19,7 @@ public sealed class PauseTests : IDisposable
         m_Kit.Dispose();
     }
 
-    PauseMenu Menu => HudKit.Find<PauseMenu>();
+    PauseMenu Menu => LevelKit.Find<PauseMenu>();
 
     void Esc()
     {
@@ -31,7 +31,7 @@ public sealed class PauseTests : IDisposable
     void Press(string button)
     {
         var panel = Menu.panel ?? throw new InvalidOperationException("no pause card");
-        m_Kit.Script.Click(HudKit.CentreOf(panel.Transform.Find("Box/" + button)!.SceneObject));
+        m_Kit.Script.Click(LevelKit.CentreOf(panel.Transform.Find("Box/" + button)!.SceneObject));
         m_Kit.Play();
         m_Kit.Host.RunFrame();
     }
@@ -90,10 +90,10 @@ public sealed class PauseTests : IDisposable
     public void Esc_closes_an_open_overlay_first_and_pauses_only_on_the_next_press()
     {
         // The upgrade overlay, opened with its button on the home screen.
-        m_Kit.Script.Click(HudKit.CentreOf(m_Kit.Hud.Transform.Find("BottomBar/UpgradeBtn")!.SceneObject));
+        m_Kit.Script.Click(LevelKit.CentreOf(m_Kit.Hud.Transform.Find("BottomBar/UpgradeBtn")!.SceneObject));
         m_Kit.Play();
         m_Kit.Seconds(0.3f);
-        var screen = HudKit.Find<GrowUpViewController>();
+        var screen = LevelKit.Find<GrowUpViewController>();
         Assert.NotNull(screen.panel);
 
         Esc();

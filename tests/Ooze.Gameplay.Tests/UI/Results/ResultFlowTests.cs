@@ -32,7 +32,7 @@ public sealed class ResultFlowTests
             }
             else if (press == 'T')
             {
-                kit.Click(kit.Part("Claim"));
+                kit.ClickShown(kit.Part("Claim"));
                 kit.Video();
             }
             int current = Game.s_CurLevel;
@@ -95,7 +95,7 @@ public sealed class ResultFlowTests
         }
         // The again and back buttons come in half a second after the panel.
         kit.Seconds(0.8f);
-        kit.Click(kit.Part(button == "again" ? "Again" : "Back"));
+        kit.ClickShown(kit.Part(button == "again" ? "Again" : "Back"));
         Assert.Equal(interstitial, kit.InterstitialShown);
         if (interstitial) Assert.True(kit.RunUntil(() => !kit.InterstitialShown, 1f));
         kit.SettleSwitch();
@@ -142,7 +142,7 @@ public sealed class ResultFlowTests
         Assert.Null(battle.battleListener);
         Assert.True(slime.dead);
 
-        kit.Click(kit.Part("Revive"));
+        kit.ClickShown(kit.Part("Revive"));
         kit.Video();
 
         Assert.True(battle.GamePlaying);

@@ -88,7 +88,7 @@ public sealed class ResultScreenTests
         kit.Seconds(0.2f);
         // The claim button's own text names the multiplier it pays.
         Assert.Equal(ResultSceneUI.ClaimText(kit.Timing.GetMultiply()), kit.Timing.Text!.text);
-        kit.Click(kit.Part("Claim"));
+        kit.ClickShown(kit.Part("Claim"));
         int multi = kit.Timing.GetMultiply();
         Assert.True(kit.Timing.stopped);
         Assert.False(kit.Timing.TapTimingButtonDock!.ActiveSelf);
@@ -138,8 +138,8 @@ public sealed class ResultScreenTests
         switch (button)
         {
             case "bonus": kit.Panel.OnClickAdMulti(); break;
-            case "claim": kit.Click(kit.Part("Claim")); break;
-            default: kit.Click(kit.Part("Revive")); break;
+            case "claim": kit.ClickShown(kit.Part("Claim")); break;
+            default: kit.ClickShown(kit.Part("Revive")); break;
         }
         kit.Seconds(0.5f);
 
