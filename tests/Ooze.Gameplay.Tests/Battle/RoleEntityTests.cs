@@ -203,7 +203,7 @@ public sealed class RoleEntityTests : IDisposable
     {
         var (battle, role) = BattleScene.Level();
         battle.GameStart();
-        var player = new ReferencePlayerMachine(battle, role);
+        var player = new StandInMachine(battle, role);
         role.SetMachine(player.fsm);
         m_Host.RunFrame();
         Assert.Same(player.fsm, role.playerActionFSM);
