@@ -43,64 +43,57 @@ public sealed class LifecycleOrderTests : IDisposable
         return o.AddComponent<Recorder>();
     }
 
-    public static TheoryData<string, string[]> Cases => new()
-    {
-        // Frame 1 holds no whole 0.02 s step at 1/60 s a frame; frame 2 holds one.
-        { "add", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "|", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
-        // Destroyed from another component's Update: it still finishes the frame, then goes at its end.
-        { "remove", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "|" } },
-        { "readd", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.OnDisable", "|", "a.OnEnable", "a.Update", "a.LateUpdate" } },
-        { "child-with-parent", new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "|", "p.Start", "c.Start", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy", "|" } },
-        // A component added during Update starts on the next frame.
-        { "add-during-frame", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate", "|", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" } },
-    };
+    // Runs a test action from inside a frame's Update; the actor is made after the recorders, so its Update runs after theirs.
+    static void Act(Action a) => new SceneObject("actor").AddComponent<Actor>().Next = a;
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void Hooks_run_in_the_documented_order(string scenario, string[] expected)
+    public static TheoryData<string, Action<LifecycleOrderTests>, bool, string[]> Cases => new()
     {
-        // The actor is made after the recorders, so its Update runs after theirs.
-        void Act(Action a) => new SceneObject("actor").AddComponent<Actor>().Next = a;
-        switch (scenario)
-        {
-            case "add":
+        // case, what is done, fixed steps kept in the log, the log
+        // Frame 1 holds no whole 0.02 s step at 1/60 s a frame; frame 2 holds one.
+        { "add", t =>
+            {
                 Make("a");
-                Frames(2);
-                break;
-            case "remove":
+                t.Frames(2);
+            }, true, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "|", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
+        // Destroyed from another component's Update: it still finishes the frame, then goes at its end.
+        { "remove", t =>
             {
                 var a = Make("a");
                 Act(() => Component.Destroy(a.SceneObject));
-                Frames(2);
-                break;
-            }
-            case "readd":
+                t.Frames(2);
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "|" } },
+        { "readd", t =>
             {
                 var a = Make("a");
                 Act(() => a.SceneObject.SetActive(false));
-                Frames(1);
+                t.Frames(1);
                 Bar();
                 a.SceneObject.SetActive(true);
-                m_Host.RunFrame();
-                break;
-            }
-            case "child-with-parent":
+                t.m_Host.RunFrame();
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.OnDisable", "|", "a.OnEnable", "a.Update", "a.LateUpdate" } },
+        { "child-with-parent", t =>
             {
                 var p = Make("p");
                 Make("c", p.SceneObject);
                 Act(() => Component.Destroy(p.SceneObject));
-                Frames(2);
-                break;
-            }
-            case "add-during-frame":
+                t.Frames(2);
+            }, false, new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "|", "p.Start", "c.Start", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy", "|" } },
+        // A component added during Update starts on the next frame.
+        { "add-during-frame", t =>
             {
                 Make("a");
                 Act(() => Make("b"));
-                Frames(2);
-                break;
-            }
-        }
-        s_Log.RemoveAll(x => scenario != "add" && x.EndsWith(".FixedUpdate"));
+                t.Frames(2);
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate", "|", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Hooks_run_in_the_documented_order(string scenario, Action<LifecycleOrderTests> act, bool keepFixedSteps, string[] expected)
+    {
+        _ = scenario;
+        act(this);
+        s_Log.RemoveAll(x => !keepFixedSteps && x.EndsWith(".FixedUpdate"));
         Assert.Equal(expected, s_Log);
     }
 

@@ -194,34 +194,38 @@ public sealed class ContactEventTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// How the ball leaves inside the first contact hook: by its own hook's action, or destroyed by the other side's
+    /// hook; with its collider switched off it stays and falls through.
+    /// </summary>
+    public sealed record Leaving(string Name, bool Trigger, Action<Rigidbody>? OwnHook, bool OtherSideDestroys = false, bool FallsThrough = false)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Leaving> LeavingCases => new()
+    {
+        new Leaving("collision, Destroy", false, b => Component.Destroy(b.SceneObject)),
+        new Leaving("collision, DestroyImmediate", false, b => Component.DestroyImmediate(b.SceneObject)),
+        new Leaving("collision, disable collider", false, b => b.GetComponent<Collider>()!.Enabled = false, FallsThrough: true),
+        new Leaving("trigger, DestroyImmediate", true, b => Component.DestroyImmediate(b.SceneObject)),
+        new Leaving("trigger, other destroys it", true, null, OtherSideDestroys: true),
+    };
+
     [Theory]
-    [InlineData("collision", "Destroy")]
-    [InlineData("collision", "DestroyImmediate")]
-    [InlineData("collision", "disable collider")]
-    [InlineData("trigger", "DestroyImmediate")]
-    [InlineData("trigger", "other destroys it")]
-    public void Leaving_the_world_inside_a_contact_hook_is_safe(string kind, string action)
+    [MemberData(nameof(LeavingCases))]
+    public void Leaving_the_world_inside_a_contact_hook_is_safe(Leaving c)
     {
         var system = m_Host.Runtime.GetSystem<PhysicsSystem>();
         var groundLog = PhysicsScene.Ground().Add<ContactLog>();
         ContactLog? zoneLog = null;
-        if (kind == "trigger")
+        if (c.Trigger)
             zoneLog = PhysicsScene.Box("zone", new Vector3(0f, 2f, 0f), new Vector3(2f, 1f, 2f), trigger: true).Add<ContactLog>();
         var ball = PhysicsScene.Ball("ball", new Vector3(0f, 4f, 0f));
         var ballLog = ball.Add<ContactLog>();
-        string hook = kind == "trigger" ? "TriggerEnter" : "CollisionEnter";
-        void Act(ContactLog _, string k, Collider __)
-        {
-            if (k != hook) return;
-            switch (action)
-            {
-                case "Destroy": Component.Destroy(ball.SceneObject); break;
-                case "DestroyImmediate": Component.DestroyImmediate(ball.SceneObject); break;
-                case "disable collider": ball.GetComponent<Collider>()!.Enabled = false; break;
-            }
-        }
-        if (action == "other destroys it") zoneLog!.OnEvent = (_, k, other) => { if (k == hook) Component.DestroyImmediate(other.SceneObject); };
-        else ballLog.OnEvent = Act;
+        string hook = c.Trigger ? "TriggerEnter" : "CollisionEnter";
+        if (c.OtherSideDestroys) zoneLog!.OnEvent = (_, k, other) => { if (k == hook) Component.DestroyImmediate(other.SceneObject); };
+        else ballLog.OnEvent = (_, k, _) => { if (k == hook) c.OwnHook!(ball); };
         int errors = EngineLog.ErrorCount;
 
         m_Host.RunFrames(150);
@@ -230,10 +234,10 @@ public sealed class ContactEventTests : IDisposable
         var other = zoneLog ?? groundLog;
         Assert.Equal(1, other.Count(hook));
         // Left quietly: no exit on either side.
-        Assert.Equal(0, other.Count(kind == "trigger" ? "TriggerExit" : "CollisionExit"));
+        Assert.Equal(0, other.Count(c.Trigger ? "TriggerExit" : "CollisionExit"));
         // A side destroyed by the other side's hook is not called any more.
-        Assert.Equal(action == "other destroys it" ? 0 : 1, ballLog.Count(hook));
-        if (action == "disable collider")
+        Assert.Equal(c.OtherSideDestroys ? 0 : 1, ballLog.Count(hook));
+        if (c.FallsThrough)
         {
             // No shape left: it fell through the ground.
             Assert.True(ball.Transform.Position.Y < -2f);
@@ -242,6 +246,6 @@ public sealed class ContactEventTests : IDisposable
         }
         Assert.True(ball.IsDestroyed);
         Assert.Equal(0, system.BodyCount);
-        Assert.Equal(kind == "trigger" ? 2 : 1, system.ColliderCount);
+        Assert.Equal(c.Trigger ? 2 : 1, system.ColliderCount);
     }
 }

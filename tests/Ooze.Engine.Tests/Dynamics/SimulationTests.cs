@@ -14,54 +14,43 @@ public sealed class SimulationTests : IDisposable
     // Jitter lets resting shapes sink by about a centimetre.
     const float RestTolerance = 0.025f;
 
-    public static TheoryData<string, float> Shapes => new()
+    static void Child(SceneObject body, string name, Vector3 at, Vector3 size)
     {
-        { "sphere", 0.5f },
-        { "sphere scaled x2", 1f },
-        { "box scaled y2", 1f },
-        { "capsule along x", 0.5f },
-        { "upright capsule, rotation frozen", 1f },
-        { "box on a child of the body", 0.75f },
+        var child = new SceneObject(name);
+        child.Transform.SetParent(body.Transform, false);
+        child.Transform.LocalPosition = at;
+        child.AddComponent<BoxCollider>().size = size;
+    }
+
+    public static TheoryData<string, Action<SceneObject>, bool, float> Shapes => new()
+    {
+        // case, the body's shape, rotation frozen, height it rests at
+        { "sphere", o => o.AddComponent<SphereCollider>(), false, 0.5f },
+        { "sphere scaled x2", o => { o.AddComponent<SphereCollider>(); o.Transform.LocalScale = new Vector3(2f); }, false, 1f },
+        { "box scaled y2", o => { o.AddComponent<BoxCollider>(); o.Transform.LocalScale = new Vector3(1f, 2f, 1f); }, false, 1f },
+        { "capsule along x", o =>
+            {
+                var lying = o.AddComponent<CapsuleCollider>();
+                lying.direction = 0;
+                lying.height = 3f;
+            }, false, 0.5f },
+        { "upright capsule, rotation frozen", o => o.AddComponent<CapsuleCollider>(), true, 1f },
+        // The shape hangs 0.5 below the body's origin and is a half-unit cube.
+        { "box on a child of the body", o => Child(o, "child", new Vector3(0f, -0.5f, 0f), new Vector3(0.5f)), true, 0.75f },
         // Only the child has a shape, two units to the side: the centre of mass is there, so it lands flat.
-        { "box on an off-centre child", 0.5f },
+        { "box on an off-centre child", o => Child(o, "side", new Vector3(2f, 0f, 0f), Vector3.One), true, 0.5f },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_falling_body_comes_to_rest_on_a_static_box_at_its_height(string shape, float restY)
+    public void A_falling_body_comes_to_rest_on_a_static_box_at_its_height(string shape, Action<SceneObject> build, bool freezeRotation, float restY)
     {
         PhysicsScene.Ground();
         var o = new SceneObject(shape);
         o.Transform.Position = new Vector3(0.3f, 3f, -0.2f);
-        switch (shape)
-        {
-            case "sphere": o.AddComponent<SphereCollider>(); break;
-            case "sphere scaled x2": o.AddComponent<SphereCollider>(); o.Transform.LocalScale = new Vector3(2f); break;
-            case "box scaled y2": o.AddComponent<BoxCollider>(); o.Transform.LocalScale = new Vector3(1f, 2f, 1f); break;
-            case "capsule along x":
-                var lying = o.AddComponent<CapsuleCollider>();
-                lying.direction = 0;
-                lying.height = 3f;
-                break;
-            case "upright capsule, rotation frozen":
-                o.AddComponent<CapsuleCollider>();
-                break;
-            case "box on a child of the body":
-                // The shape hangs 0.5 below the body's origin and is a half-unit cube.
-                var child = new SceneObject("child");
-                child.Transform.SetParent(o.Transform, false);
-                child.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-                child.AddComponent<BoxCollider>().size = new Vector3(0.5f);
-                break;
-            case "box on an off-centre child":
-                var side = new SceneObject("side");
-                side.Transform.SetParent(o.Transform, false);
-                side.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-                side.AddComponent<BoxCollider>();
-                break;
-        }
+        build(o);
         var rb = o.AddComponent<Rigidbody>();
-        if (shape.Contains("frozen") || shape.Contains("child")) rb.constraints = RigidbodyConstraints.FreezeRotation;
+        if (freezeRotation) rb.constraints = RigidbodyConstraints.FreezeRotation;
 
         m_Host.RunFrames(240);
 
