@@ -10,7 +10,7 @@ namespace Ooze.Gameplay.Tests.Ads;
 /// The ad manager over the real provider and the desktop advert service, in a headless run, with every
 /// outcome a request gets written down in order. Clicks go through the UI like a player's.
 /// </summary>
-sealed class AdKit : HostFixture
+public sealed class AdKit : HostFixture
 {
     public readonly BriskoADController Provider;
     public readonly AdManager Ads = new();
@@ -49,7 +49,7 @@ sealed class AdKit : HostFixture
 }
 
 /// <summary>A provider whose answers the test gives by hand; it counts what the manager asks of it.</summary>
-sealed class FakeAdController : AdController
+public sealed class FakeAdController : AdController
 {
     public readonly string Name;
     public readonly List<string> Calls;

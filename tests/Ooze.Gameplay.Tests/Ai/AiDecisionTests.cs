@@ -63,42 +63,52 @@ public sealed class AiDecisionTests
         Assert.Equal(nameof(AIStatePatrol), ai.curStateStr);
     }
 
-    [Theory]
-    [InlineData("patrol point", 0.74f, true)]
-    [InlineData("patrol point", 0.76f, false)]
-    [InlineData("item", 0.49f, true)]
-    [InlineData("item", 0.51f, false)]
-    [InlineData("chased slime", 0.99f, true)]
-    [InlineData("chased slime", 1.01f, false)]
-    public void A_target_is_reached_below_its_radius_on_the_ground_plane(string target, float distance, bool reached)
+    /// <summary>Sets the target at a point and checks whether the rival counts it as reached.</summary>
+    public delegate void ReachCheck(PlayerAI ai, Vector3 at, Player slime, bool reached);
+
+    static readonly ReachCheck s_PatrolPoint = (ai, at, _, reached) => Assert.Equal(reached, ai.ArrivedCheck(at));
+
+    static readonly ReachCheck s_Item = (ai, at, _, reached) =>
     {
+        var item = new SceneObject("Item").Transform;
+        item.Position = at;
+        ai.curTargerWidget = item;
+        State<AIStateMoveToWidget>(ai).Update(Tick);
+        Assert.Equal(reached, ReferenceEquals(ai.tempAvoidWidget, item));
+        Assert.Equal(reached, ai.curTargerWidget is null);
+    };
+
+    static readonly ReachCheck s_ChasedSlime = (ai, at, slime, reached) =>
+    {
+        slime.Transform.Position = at;
+        ai.curTargetPlayer = slime;
+        State<AIStateChasePlayer>(ai).Update(Tick);
+        Assert.Equal(reached, ai.curTargetPlayer is null);
+    };
+
+    public static TheoryData<string, ReachCheck, float, bool> Reaches => new()
+    {
+        // target, how it is set and checked, distance on the ground, reached
+        { "patrol point", s_PatrolPoint, 0.74f, true },
+        { "patrol point", s_PatrolPoint, 0.76f, false },
+        { "item", s_Item, 0.49f, true },
+        { "item", s_Item, 0.51f, false },
+        { "chased slime", s_ChasedSlime, 0.99f, true },
+        { "chased slime", s_ChasedSlime, 1.01f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_target_is_reached_below_its_radius_on_the_ground_plane(string target, ReachCheck check, float distance, bool reached)
+    {
+        _ = target;
         using var fx = new AiFixture(new Vector3(6, 0, 0));
         var ai = fx.AI;
         ai.Stop = true;
         fx.Init();
         // Higher up by 2: heights do not count.
         var at = fx.Rival.Transform.Position + new Vector3(distance, 2f, 0f);
-        switch (target)
-        {
-            case "patrol point":
-                Assert.Equal(reached, ai.ArrivedCheck(at));
-                break;
-            case "item":
-                var item = new SceneObject("Item").Transform;
-                item.Position = at;
-                ai.curTargerWidget = item;
-                State<AIStateMoveToWidget>(ai).Update(Tick);
-                Assert.Equal(reached, ReferenceEquals(ai.tempAvoidWidget, item));
-                Assert.Equal(reached, ai.curTargerWidget is null);
-                break;
-            default:
-                var other = fx.Level.Player;
-                other.Transform.Position = at;
-                ai.curTargetPlayer = other;
-                State<AIStateChasePlayer>(ai).Update(Tick);
-                Assert.Equal(reached, ai.curTargetPlayer is null);
-                break;
-        }
+        check(ai, at, fx.Level.Player, reached);
     }
 
     [Fact]

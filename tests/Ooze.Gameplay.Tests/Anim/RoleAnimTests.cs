@@ -88,37 +88,32 @@ public sealed class RoleAnimTests : IDisposable
         if (a is not null) Assert.False(a.HasParameter("MoveSpeed"));
     }
 
-    public enum Play { ByName, FromHalfWay, Empty, ByHash, UnknownHash, OtherLayer, AnimatorPlayName }
+    public static TheoryData<string, Action<ZRoleAnim>, string, float, bool> Plays => new()
+    {
+        // how it is played, the state it is in then, from where, whether it warns
+        { "by name", role => role.PlayAnim("Run"), "Run", 0f, false },
+        { "from half way", role => role.PlayAnim("Run", 0.5f), "Run", 0.5f, false },
+        { "empty", role => { role.PlayAnim(""); role.PlayAnim((string?)null, 0.5f); }, "Idle", 0f, false },
+        { "by hash", role => role.AnimatorPlay(ZRoleAnim.StringToHash("Run")), "Run", 0f, false },
+        { "unknown hash", role => role.AnimatorPlay(ZRoleAnim.StringToHash("Fly")), "Idle", 0f, true },
+        { "other layer", role => role.PlayAnim("Run", 1, 0f), "Idle", 0f, true },
+        { "animator play by name", role => role.AnimatorPlay("Run", 0, 0.25f), "Run", 0.25f, false },
+    };
 
     [Theory]
-    [InlineData(Play.ByName, "Run", 0f)]
-    [InlineData(Play.FromHalfWay, "Run", 0.5f)]
-    [InlineData(Play.Empty, "Idle", 0f)]
-    [InlineData(Play.ByHash, "Run", 0f)]
-    [InlineData(Play.UnknownHash, "Idle", 0f)]
-    [InlineData(Play.OtherLayer, "Idle", 0f)]
-    [InlineData(Play.AnimatorPlayName, "Run", 0.25f)]
-    public void States_are_played_by_name_or_hash_on_the_one_layer(Play how, string expected, float from)
+    [MemberData(nameof(Plays))]
+    public void States_are_played_by_name_or_hash_on_the_one_layer(string how, Action<ZRoleAnim> play, string expected, float from, bool warns)
     {
+        _ = how;
         using var log = new LogCapture();
         var (role, animator) = Model();
         m_Host.RunFrame();
 
-        switch (how)
-        {
-            case Play.ByName: role.PlayAnim("Run"); break;
-            case Play.FromHalfWay: role.PlayAnim("Run", 0.5f); break;
-            case Play.Empty: role.PlayAnim(""); role.PlayAnim((string?)null, 0.5f); break;
-            case Play.ByHash: role.AnimatorPlay(ZRoleAnim.StringToHash("Run")); break;
-            case Play.UnknownHash: role.AnimatorPlay(ZRoleAnim.StringToHash("Fly")); break;
-            case Play.OtherLayer: role.PlayAnim("Run", 1, 0f); break;
-            default: role.AnimatorPlay("Run", 0, 0.25f); break;
-        }
+        play(role);
 
         var info = animator!.GetCurrentStateInfo();
         Assert.Equal(expected, info.Name);
         if (expected == "Run") Assert.Equal(from, info.NormalizedTime, 4);
-        bool warns = how is Play.UnknownHash or Play.OtherLayer;
         Assert.Equal(warns, log.Lines(LogLevel.Warning).Count > 0);
     }
 

@@ -85,24 +85,24 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
     }
 
-    public enum Stop { Handle, All, DestroyComponent }
+    public static TheoryData<string, Action<ZTransformAnim, Routine?>, int> Stops => new()
+    {
+        // how it is stopped, callbacks fired afterwards
+        { "by its handle", (anim, handle) => anim.StopAnim(handle), 0 },
+        { "all at once", (anim, _) => anim.StopAllAnim(), 1 },
+        { "by destroying the component", (anim, _) => Component.Destroy(anim), 1 },
+    };
 
     [Theory]
-    [InlineData(Stop.Handle, 0)]
-    [InlineData(Stop.All, 1)]
-    [InlineData(Stop.DestroyComponent, 1)]
-    public void Stopping_a_tween_freezes_it_and_only_stopping_by_handle_cancels_its_callback(Stop how, int expectedCalls)
+    [MemberData(nameof(Stops))]
+    public void Stopping_a_tween_freezes_it_and_only_stopping_by_handle_cancels_its_callback(string how, Action<ZTransformAnim, Routine?> stop, int expectedCalls)
     {
+        _ = how;
         var (obj, anim) = Tweened();
         var handle = anim.ScaleTo(obj.Transform, new Vector3(3f), 0.5f, Fire);
         m_Host.RunFrames(5);
 
-        switch (how)
-        {
-            case Stop.Handle: anim.StopAnim(handle); break;
-            case Stop.All: anim.StopAllAnim(); break;
-            default: Component.Destroy(anim); break;
-        }
+        stop(anim, handle);
         m_Host.RunFrame();
         var frozen = obj.Transform.LocalScale;
         m_Host.RunFrames(40);
@@ -196,48 +196,49 @@ public sealed class TweenTests : IDisposable
         Assert.True(Rotation.Angle(target, obj.Transform.Rotation) < 0.01f);
     }
 
-    public enum TweenKind { Move, MoveLocal, Scale, Euler, Turn }
-
-    static Routine? Start(ZTransformAnim anim, TweenKind kind, Transform t, float to, float time, Action? cb) => kind switch
+    /// <summary>A kind of tween: how it starts toward a value, how that value is read back, and where it starts from.</summary>
+    public sealed record TweenKind(string Name, Func<ZTransformAnim, Transform, float, float, Action?, Routine?> Start, Func<Transform, float> Read, float Rest)
     {
-        TweenKind.Move => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb),
-        TweenKind.MoveLocal => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb, true),
-        TweenKind.Scale => anim.ScaleTo(t, new Vector3(to), time, cb),
-        TweenKind.Euler => anim.RotateTo(t, new Vector3(0f, to, 0f), time, cb, false),
-        _ => anim.RotateTo(t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, to * MathF.PI / 180f), time, cb, true),
-    };
+        public override string ToString() => Name;
+    }
 
-    static float Read(TweenKind kind, Transform t) => kind switch
+    static readonly TweenKind s_Move = new("move", (anim, t, to, time, cb) => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb), t => t.Position.X, 0f);
+    static readonly TweenKind s_MoveLocal = new("move local", (anim, t, to, time, cb) => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb, true), t => t.Position.X, 0f);
+    static readonly TweenKind s_Scale = new("scale", (anim, t, to, time, cb) => anim.ScaleTo(t, new Vector3(to), time, cb), t => t.LocalScale.X, 1f);
+    static readonly TweenKind s_Euler = new("euler", (anim, t, to, time, cb) => anim.RotateTo(t, new Vector3(0f, to, 0f), time, cb, false), t => t.EulerAngles.Y, 0f);
+    static readonly TweenKind s_Turn = new("turn",
+        (anim, t, to, time, cb) => anim.RotateTo(t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, to * MathF.PI / 180f), time, cb, true), t => t.EulerAngles.Y, 0f);
+
+    public static TheoryData<TweenKind, bool> Reuses => new()
     {
-        TweenKind.Move or TweenKind.MoveLocal => t.Position.X,
-        TweenKind.Scale => t.LocalScale.X,
-        _ => t.EulerAngles.Y,
+        // kind, stopped before it ended
+        { s_Move, false },
+        { s_MoveLocal, false },
+        { s_Scale, false },
+        { s_Euler, false },
+        { s_Turn, false },
+        { s_Move, true },
+        { s_Scale, true },
     };
 
     // Tween records and their pending callbacks are pooled: a record used once, finished or stopped, must bring
     // nothing of its first use (transform, start, target, time, callback) to the next one.
     [Theory]
-    [InlineData(TweenKind.Move, false)]
-    [InlineData(TweenKind.MoveLocal, false)]
-    [InlineData(TweenKind.Scale, false)]
-    [InlineData(TweenKind.Euler, false)]
-    [InlineData(TweenKind.Turn, false)]
-    [InlineData(TweenKind.Move, true)]
-    [InlineData(TweenKind.Scale, true)]
+    [MemberData(nameof(Reuses))]
     public void A_reused_tween_record_carries_nothing_from_its_last_use(TweenKind kind, bool stopFirst)
     {
         var (a, animA) = Tweened("a");
         var (b, animB) = Tweened("b");
         int firedA = 0, firedB = 0;
-        var first = Start(animA, kind, a.Transform, 40f, 0.2f, () => firedA++);
+        var first = kind.Start(animA, a.Transform, 40f, 0.2f, () => firedA++);
         if (stopFirst) animA.StopAnim(first);
         m_Host.RunFrames(30);
-        float aAfter = Read(kind, a.Transform);
+        float aAfter = kind.Read(a.Transform);
         Assert.Equal(stopFirst ? 0 : 1, firedA);
 
         // The second tween starts from b's own value, goes to its own target over its own time, and calls only its own callback.
-        var second = Start(animB, kind, b.Transform, 20f, 0.5f, () => firedB++);
-        float firstWrite = Read(kind, b.Transform);
+        var second = kind.Start(animB, b.Transform, 20f, 0.5f, () => firedB++);
+        float firstWrite = kind.Read(b.Transform);
         m_Host.RunFrames(10);
         Assert.False(second!.IsDone);
         Assert.Equal(0, firedB);
@@ -246,9 +247,9 @@ public sealed class TweenTests : IDisposable
         Assert.True(second.IsDone);
         Assert.Equal(1, firedB);
         Assert.Equal(stopFirst ? 0 : 1, firedA);
-        Assert.Equal(20f, Read(kind, b.Transform), 3);
-        Assert.Equal(aAfter, Read(kind, a.Transform), 4);
-        float startB = kind == TweenKind.Scale ? 1f : 0f;
+        Assert.Equal(20f, kind.Read(b.Transform), 3);
+        Assert.Equal(aAfter, kind.Read(a.Transform), 4);
+        float startB = kind.Rest;
         Assert.InRange(firstWrite, Math.Min(startB, 20f) - 1e-3f, startB + (20f - startB) * 0.05f + 1e-3f);
         if (!stopFirst) Assert.Equal(40f, aAfter, 3);
     }

@@ -17,7 +17,7 @@ namespace Ooze.Gameplay.Tests.Battle;
 /// and steers at once) or through the level controller. Opened on its own, or through the root object at a given
 /// level with the home screen waited for (<see cref="AtHome"/>).
 /// </summary>
-sealed class LevelKit : HostFixture
+public sealed class LevelKit : HostFixture
 {
     // Inside the joystick's touch area, above the home screen's start area and clear of its buttons (view pixels, y down).
     public static readonly Vector2 PressPoint = new(270, 330);

@@ -35,56 +35,36 @@ public sealed class ResourceManagerTests : IDisposable
     public ResourceManagerTests() => m_Host.Runtime.SetService<IAssetProvider>(m_Provider);
     public void Dispose() => m_Host.Dispose();
 
-    public static TheoryData<string, Type, string> Paths => new()
+    public static TheoryData<string, Func<object?>, Type, string> Paths => new()
     {
-        { "guide", typeof(SceneObject), "Scene/Common/UI/Guide" },
-        { "template-added", typeof(SceneObject), "Scene/Common/UI/TipsInfo" },
-        { "ext-everywhere", typeof(TextAsset), "Data/a/b" },
-        { "dot-in-folder", typeof(TextAsset), "Data/v1.2/table" },
-        { "ui-audio", typeof(Clip), "Sound/UI/sound_click_ui" },
-        { "ui-audio-ext", typeof(Clip), "Sound/UI/a" },
-        { "battle-audio", typeof(Clip), "Scene/Battle/SceneSound/hit" },
-        { "pet-audio", typeof(Clip), "Roles/03/Sound/jump" },
-        { "audio-path", typeof(Clip), "Music/pw_win" },
-        { "role", typeof(SceneObject), "Roles/03/03" },
-        { "role-path", typeof(SceneObject), "Roles/12/12" },
-        { "item", typeof(SceneObject), "Scene/Battle/物件/道具/Item05/Item05" },
-        { "skin-icon", typeof(Sprite), "Icons/SkinIcons/07" },
-        { "prop-icon", typeof(Sprite), "Icons/PropIcons/img_prop_3" },
-        { "goods-icon", typeof(Sprite), "Icons/GoodsIcons/img_goods_gem" },
-        { "other-icon-ext", typeof(Sprite), "Shared/UI/Sprites/OtherIcon/coin" },
-        { "rank-icon", typeof(Sprite), "Shared/UI/Sprites/RankIcons/img_rank_icon2" },
-        { "font", typeof(FontAsset), "Font/Chinese" },
-        { "font-name", typeof(FontAsset), "Font/English" },
+        // case, the load, the type asked of the provider, the path asked
+        { "guide", () => ResourceManager.Load<SceneObject>(ResourceManager.guidePath), typeof(SceneObject), "Scene/Common/UI/Guide" },
+        { "template-added", () => ResourceManager.LoadTemplate<SceneObject>("Scene/Common/UI/TipsInfo"), typeof(SceneObject), "Scene/Common/UI/TipsInfo" },
+        { "ext-everywhere", () => ResourceManager.Load<TextAsset>("Data/a.json/b.json"), typeof(TextAsset), "Data/a/b" },
+        { "dot-in-folder", () => ResourceManager.Load<TextAsset>("Data/v1.2/table"), typeof(TextAsset), "Data/v1.2/table" },
+        { "ui-audio", () => ResourceManager.LoadUIAudio<Clip>("sound_click_ui"), typeof(Clip), "Sound/UI/sound_click_ui" },
+        { "ui-audio-ext", () => ResourceManager.LoadUIAudio<Clip>("a.mp3"), typeof(Clip), "Sound/UI/a" },
+        { "battle-audio", () => ResourceManager.LoadBattleSceneAudio<Clip>("hit.ogg"), typeof(Clip), "Scene/Battle/SceneSound/hit" },
+        { "pet-audio", () => ResourceManager.LoadPetSceneAudio<Clip>(3, "jump"), typeof(Clip), "Roles/03/Sound/jump" },
+        { "audio-path", () => ResourceManager.LoadAudio<Clip>(ResourceManager.resultWinMusic), typeof(Clip), "Music/pw_win" },
+        { "role", () => ResourceManager.LoadRoleTemplate(3), typeof(SceneObject), "Roles/03/03" },
+        { "role-path", () => ResourceManager.LoadRoleTemplate(ResourceManager.GetRoleTemplatePath(12), true), typeof(SceneObject), "Roles/12/12" },
+        { "item", () => ResourceManager.LoadItem(5), typeof(SceneObject), "Scene/Battle/物件/道具/Item05/Item05" },
+        { "skin-icon", () => ResourceManager.LoadRoleSkinIcon(7), typeof(Sprite), "Icons/SkinIcons/07" },
+        { "prop-icon", () => ResourceManager.LoadPropIcon(3), typeof(Sprite), "Icons/PropIcons/img_prop_3" },
+        { "goods-icon", () => ResourceManager.LoadGoodsIcon("gem"), typeof(Sprite), "Icons/GoodsIcons/img_goods_gem" },
+        { "other-icon-ext", () => ResourceManager.LoadOtherIcon("coin.jpg"), typeof(Sprite), "Shared/UI/Sprites/OtherIcon/coin" },
+        { "rank-icon", () => ResourceManager.LoadRankIcon(2), typeof(Sprite), "Shared/UI/Sprites/RankIcons/img_rank_icon2" },
+        { "font", () => ResourceManager.LoadFont(Language.Chinese), typeof(FontAsset), "Font/Chinese" },
+        { "font-name", () => ResourceManager.LoadFont("English"), typeof(FontAsset), "Font/English" },
     };
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void Loaders_ask_the_provider_for_the_bare_asset_path(string call, Type type, string expectedPath)
+    public void Loaders_ask_the_provider_for_the_bare_asset_path(string call, Func<object?> load, Type type, string expectedPath)
     {
-        object? asset = call switch
-        {
-            "guide" => ResourceManager.Load<SceneObject>(ResourceManager.guidePath),
-            "template-added" => ResourceManager.LoadTemplate<SceneObject>("Scene/Common/UI/TipsInfo"),
-            "ext-everywhere" => ResourceManager.Load<TextAsset>("Data/a.json/b.json"),
-            "dot-in-folder" => ResourceManager.Load<TextAsset>("Data/v1.2/table"),
-            "ui-audio" => ResourceManager.LoadUIAudio<Clip>("sound_click_ui"),
-            "ui-audio-ext" => ResourceManager.LoadUIAudio<Clip>("a.mp3"),
-            "battle-audio" => ResourceManager.LoadBattleSceneAudio<Clip>("hit.ogg"),
-            "pet-audio" => ResourceManager.LoadPetSceneAudio<Clip>(3, "jump"),
-            "audio-path" => ResourceManager.LoadAudio<Clip>(ResourceManager.resultWinMusic),
-            "role" => ResourceManager.LoadRoleTemplate(3),
-            "role-path" => ResourceManager.LoadRoleTemplate(ResourceManager.GetRoleTemplatePath(12), true),
-            "item" => ResourceManager.LoadItem(5),
-            "skin-icon" => ResourceManager.LoadRoleSkinIcon(7),
-            "prop-icon" => ResourceManager.LoadPropIcon(3),
-            "goods-icon" => ResourceManager.LoadGoodsIcon("gem"),
-            "other-icon-ext" => ResourceManager.LoadOtherIcon("coin.jpg"),
-            "rank-icon" => ResourceManager.LoadRankIcon(2),
-            "font" => ResourceManager.LoadFont(Language.Chinese),
-            "font-name" => ResourceManager.LoadFont("English"),
-            _ => throw new ArgumentException(call),
-        };
+        _ = call;
+        var asset = load();
 
         Assert.NotNull(asset);
         Assert.IsAssignableFrom(type, asset);

@@ -14,13 +14,52 @@ namespace Ooze.Gameplay.Tests.Scenarios;
 /// </summary>
 public sealed class LevelTests
 {
-    public enum Rule { EndWall, GoalVolume, Boss }
+    /// <summary>How a level is won (by breaking its end wall, reaching its goal volume or beating its boss) and what that needs in the level.</summary>
+    public sealed record WinRule(string Name, bool EndWall, bool GoalVolume, bool Boss, Action<LevelKit, List<WinChecker>> Check)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly WinRule s_EndWall = new("end wall", true, false, false, (kit, _) =>
+    {
+        var battle = kit.Battle;
+        var room = battle.room!;
+        Assert.True(room.wallObj!.ActiveSelf);
+        Assert.False(room.wallBrokenObj!.ActiveSelf);
+        Assert.True(room.wallBrokenObj.GetComponentsInChildren<Rigidbody>(true).Count >= 10);
+        Assert.Equal(MBattleController.Value2Show(room.power).ToString(System.Globalization.CultureInfo.InvariantCulture), room.valueText!.text);
+        // The wall wants a heavy form, so the level must offer one.
+        Assert.Contains(battle.items, i => i.type > ChangeType.Bird);
+    });
+
+    static readonly WinRule s_GoalVolume = new("goal volume", false, true, false, (_, goals) =>
+        Assert.Contains(goals[0].SceneObject.GetComponents<BoxCollider>(), c => c.isTrigger));
+
+    static readonly WinRule s_Boss = new("boss", false, false, true, (kit, _) =>
+    {
+        var battle = kit.Battle;
+        var boss = battle.boss!;
+        Assert.Equal(LayerMask.NameToLayer("Boss"), boss.SceneObject.Layer);
+        float others = kit.Player.curScale;
+        foreach (var item in battle.items)
+        {
+            if (item == boss) continue;
+            Assert.True(item.power < boss.power, $"{item.Name} is as strong as the boss");
+            others += item.power;
+        }
+        Assert.True(others > boss.power, "the boss cannot be outgrown");
+    });
+
+    public static TheoryData<int, WinRule> Levels => new()
+    {
+        { 2, s_EndWall },
+        { 3, s_GoalVolume },
+        { 4, s_Boss },
+    };
 
     [Theory]
-    [InlineData(2, Rule.EndWall)]
-    [InlineData(3, Rule.GoalVolume)]
-    [InlineData(4, Rule.Boss)]
-    public void The_level_loads_with_its_slime_items_food_route_and_win_rule(int level, Rule rule)
+    [MemberData(nameof(Levels))]
+    public void The_level_loads_with_its_slime_items_food_route_and_win_rule(int level, WinRule rule)
     {
         using var kit = new LevelKit(level, waitOutOpeningShot: false);
         var battle = kit.Battle;
@@ -53,38 +92,12 @@ public sealed class LevelTests
         Assert.InRange(route!.patrolPoints.Count, 5, 8);
 
         // Only the level's own rule wins it.
-        Assert.False(battle.winOnAllEnemiesDie && rule != Rule.EndWall);
+        Assert.False(battle.winOnAllEnemiesDie && !rule.EndWall);
         var goals = kit.Host.Runtime.FindObjectsOfType<WinChecker>();
-        Assert.Equal(rule == Rule.EndWall, battle.room is not null);
-        Assert.Equal(rule == Rule.GoalVolume ? 1 : 0, goals.Count);
-        Assert.Equal(rule == Rule.Boss, battle.boss is not null);
-        switch (rule)
-        {
-            case Rule.EndWall:
-                var room = battle.room!;
-                Assert.True(room.wallObj!.ActiveSelf);
-                Assert.False(room.wallBrokenObj!.ActiveSelf);
-                Assert.True(room.wallBrokenObj.GetComponentsInChildren<Rigidbody>(true).Count >= 10);
-                Assert.Equal(MBattleController.Value2Show(room.power).ToString(System.Globalization.CultureInfo.InvariantCulture), room.valueText!.text);
-                // The wall wants a heavy form, so the level must offer one.
-                Assert.Contains(battle.items, i => i.type > ChangeType.Bird);
-                break;
-            case Rule.GoalVolume:
-                Assert.Contains(goals[0].SceneObject.GetComponents<BoxCollider>(), c => c.isTrigger);
-                break;
-            case Rule.Boss:
-                var boss = battle.boss!;
-                Assert.Equal(LayerMask.NameToLayer("Boss"), boss.SceneObject.Layer);
-                float others = kit.Player.curScale;
-                foreach (var item in battle.items)
-                {
-                    if (item == boss) continue;
-                    Assert.True(item.power < boss.power, $"{item.Name} is as strong as the boss");
-                    others += item.power;
-                }
-                Assert.True(others > boss.power, "the boss cannot be outgrown");
-                break;
-        }
+        Assert.Equal(rule.EndWall, battle.room is not null);
+        Assert.Equal(rule.GoalVolume ? 1 : 0, goals.Count);
+        Assert.Equal(rule.Boss, battle.boss is not null);
+        rule.Check(kit, goals);
         Assert.Empty(kit.Log.Errors);
     }
 

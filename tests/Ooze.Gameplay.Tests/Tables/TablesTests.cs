@@ -27,21 +27,23 @@ public sealed class TablesTests : IDisposable
 
     public void Dispose() => m_Host.Dispose();
 
-    [Theory]
-    [InlineData("item-icon", typeof(Sprite), "Scene/Battle/Parts/Icons/12")]
-    [InlineData("skin-icon", typeof(Sprite), "Scene/Home/UI/RoleIcons/2")]
-    [InlineData("skin-mat", typeof(Material), "Scene/Battle/SkinMat/5")]
-    public void The_id_loaders_ask_for_the_id_in_their_folder(string loader, Type type, string path)
+    public static TheoryData<string, Func<object?>, Type, string> IdLoaders => new()
     {
+        // loader, its call, the type asked of the provider, the path asked
+        { "item-icon", () => GameResourceManager.LoadItemIcon(12), typeof(Sprite), "Scene/Battle/Parts/Icons/12" },
+        { "skin-icon", () => GameResourceManager.LoadSkinIcon(2), typeof(Sprite), "Scene/Home/UI/RoleIcons/2" },
+        { "skin-mat", () => GameResourceManager.LoadSkinMat(5), typeof(Material), "Scene/Battle/SkinMat/5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdLoaders))]
+    public void The_id_loaders_ask_for_the_id_in_their_folder(string loader, Func<object?> load, Type type, string path)
+    {
+        _ = loader;
         var provider = new RecordingProvider();
         m_Host.Runtime.SetService<IAssetProvider>(provider);
 
-        _ = loader switch
-        {
-            "item-icon" => (object?)GameResourceManager.LoadItemIcon(12),
-            "skin-icon" => GameResourceManager.LoadSkinIcon(2),
-            _ => GameResourceManager.LoadSkinMat(5),
-        };
+        _ = load();
 
         Assert.Equal((type, path), Assert.Single(provider.Asked));
     }

@@ -89,20 +89,30 @@ public sealed class HudStartTests : IDisposable
         Assert.Equal(1, kit.Starts);
     }
 
+    /// <summary>A home button, and what its own click leaves in the log.</summary>
+    public sealed record HomeButton(string Name, Func<LevelKit, SceneObject> Find, Action<LogCapture> AssertClicked)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<HomeButton> HomeButtons => new()
+    {
+        new HomeButton("upgrade", kit => kit.Hud.GetComponentInChildren<Ooze.Gameplay.UI.Home.UpgradeBtn>(true)!.SceneObject,
+            log => Assert.Contains("OnClickGrowUp", log.Lines(LogLevel.Info))),
+        // Without a root object the offer has no advert to play.
+        new HomeButton("offer", kit => kit.Offer!.SceneObject,
+            log => Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"))),
+        new HomeButton("levels", kit => kit.Hud.levelListObj!,
+            log => Assert.Contains("OnClickLevelList", log.Lines(LogLevel.Info))),
+    };
+
     // A press that begins on a home button and slides up over the start area onto the joystick's own area.
     [Theory]
-    [InlineData("upgrade")]
-    [InlineData("offer")]
-    [InlineData("levels")]
-    public void A_press_on_a_home_button_never_starts_the_level_or_moves_the_slime(string button)
+    [MemberData(nameof(HomeButtons))]
+    public void A_press_on_a_home_button_never_starts_the_level_or_moves_the_slime(HomeButton button)
     {
         var kit = m_Kit;
-        var target = button switch
-        {
-            "upgrade" => kit.Hud.GetComponentInChildren<Ooze.Gameplay.UI.Home.UpgradeBtn>(true)!.SceneObject,
-            "offer" => kit.Offer!.SceneObject,
-            _ => kit.Hud.levelListObj!,
-        };
+        var target = button.Find(kit);
         var from = LevelKit.CentreOf(target);
         var to = new Vector2(from.X, LevelKit.PressPoint.Y);
         kit.Script.DragTo(from, to, 20).Wait(5).DragTo(to, to + new Vector2(60, -60), 6).Wait(20);
@@ -118,13 +128,11 @@ public sealed class HudStartTests : IDisposable
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Info), l => l.StartsWith("OnClick", StringComparison.Ordinal));
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
 
-        // A click is the button's own: the screens it opens come with the home screen's overlays; without a root
-        // object the offer has no advert to play.
+        // A click is the button's own: the screens it opens come with the home screen's overlays.
         kit.Script.Click(from).Wait(2);
         kit.Play();
         Assert.False(kit.Battle.GameStarted);
-        if (button == "offer") Assert.Contains(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
-        else Assert.Contains(button == "upgrade" ? "OnClickGrowUp" : "OnClickLevelList", kit.Log.Lines(LogLevel.Info));
+        button.AssertClicked(kit.Log);
     }
 
     [Theory]

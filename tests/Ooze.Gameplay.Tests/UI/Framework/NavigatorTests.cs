@@ -139,29 +139,29 @@ public sealed class NavigatorTests : IDisposable
         Assert.Single(m_Nav.Stack);
     }
 
-    public static TheoryData<string, string[], string[]> StackCases => new()
+    static readonly Action<ViewControllerNav> s_LoadA = nav => nav.LoadDisplay<ScreenA>(false);
+    static readonly Action<ViewControllerNav> s_LoadB = nav => nav.LoadDisplay<ScreenB>(false);
+    static readonly Action<ViewControllerNav> s_RemoveA = nav => nav.Remove(nav.FindDisplay<ScreenA>()!);
+    static readonly Action<ViewControllerNav> s_Back = nav => nav.GoBackToPreDC();
+
+    public static TheoryData<string, Action<ViewControllerNav>[], string[]> StackCases => new()
     {
-        { "push", ["A", "B"], ["A", "B"] },
-        { "loaded again moves to the top", ["A", "B", "A"], ["B", "A"] },
-        { "top loaded again stays", ["A", "B", "B"], ["A", "B"] },
-        { "removed then loaded is pushed", ["A", "B", "-A", "A"], ["B", "A"] },
-        { "go back pops", ["A", "B", "<"], ["A"] },
-        { "go back on empty does nothing", ["<", "<"], [] },
+        // case, steps (each followed by 3 frames), the stack's screens from the bottom
+        { "push", [s_LoadA, s_LoadB], ["A", "B"] },
+        { "loaded again moves to the top", [s_LoadA, s_LoadB, s_LoadA], ["B", "A"] },
+        { "top loaded again stays", [s_LoadA, s_LoadB, s_LoadB], ["A", "B"] },
+        { "removed then loaded is pushed", [s_LoadA, s_LoadB, s_RemoveA, s_LoadA], ["B", "A"] },
+        { "go back pops", [s_LoadA, s_LoadB, s_Back], ["A"] },
+        { "go back on empty does nothing", [s_Back, s_Back], [] },
     };
 
     [Theory]
     [MemberData(nameof(StackCases))]
-    public void The_stack_follows_loads_removals_and_going_back(string name, string[] steps, string[] expected)
+    public void The_stack_follows_loads_removals_and_going_back(string name, Action<ViewControllerNav>[] steps, string[] expected)
     {
         foreach (var step in steps)
         {
-            switch (step)
-            {
-                case "A": m_Nav.LoadDisplay<ScreenA>(false); break;
-                case "B": m_Nav.LoadDisplay<ScreenB>(false); break;
-                case "-A": m_Nav.Remove(m_Nav.FindDisplay<ScreenA>()!); break;
-                case "<": m_Nav.GoBackToPreDC(); break;
-            }
+            step(m_Nav);
             m_Host.RunFrames(3);
         }
 

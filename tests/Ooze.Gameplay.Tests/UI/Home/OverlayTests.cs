@@ -31,31 +31,38 @@ public sealed class GrowUpOverlayTests : IDisposable
         Assert.Empty(m_Kit.Log.Errors);
     }
 
-    public static TheoryData<string> Ways => new() { "back button", "GoBack", "GoBack, no back screen", "Esc" };
+    /// <summary>A way back from the overlay, opened with or without a screen to go back to.</summary>
+    public sealed record Way(string Name, bool WithBackScreen, Action<HostFixture, GrowUpViewController> GoBack)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Way> Ways => new()
+    {
+        new Way("back button", true, (kit, screen) => kit.Click(screen.panel!.Transform.Find("MainUI/Box/Back")!.SceneObject)),
+        new Way("GoBack", true, (_, screen) => screen.GoBack()),
+        new Way("GoBack, no back screen", false, (_, screen) => screen.GoBack()),
+        new Way("Esc", true, (kit, _) => kit.Host.Input.Tap(Ooze.Engine.UserInput.Key.Escape)),
+    };
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void Going_back_destroys_the_overlay_and_leaves_the_hud_below_visible(string way)
+    public void Going_back_destroys_the_overlay_and_leaves_the_hud_below_visible(Way way)
     {
-        var screen = way.EndsWith("no back screen")
-            ? m_Kit.Nav.LoadDisplay<GrowUpViewController>(null, false)
-            : GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav);
+        var screen = way.WithBackScreen
+            ? GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav)
+            : m_Kit.Nav.LoadDisplay<GrowUpViewController>(null, false);
         m_Kit.Seconds(0.3f);
         var panel = screen.panel!;
 
-        switch (way)
-        {
-            case "back button": m_Kit.Click(panel.Transform.Find("MainUI/Box/Back")!.SceneObject); break;
-            case "Esc": m_Kit.Host.Input.Tap(Ooze.Engine.UserInput.Key.Escape); break;
-            default: screen.GoBack(); break;
-        }
+        way.GoBack(m_Kit, screen);
         m_Kit.Seconds(0.2f);
 
         Assert.True(panel.IsDestroyed);
         Assert.Null(screen.panel);
         // Given its back screen it loads that one on top; without one it closes itself.
         var top = m_Kit.Nav.GetPeek()!;
-        Assert.Equal(way.EndsWith("no back screen") ? typeof(HudScreen) : typeof(PlainHudScreen), top.GetType());
+        Assert.Equal(way.WithBackScreen ? typeof(PlainHudScreen) : typeof(HudScreen), top.GetType());
         Assert.Equal(0, m_Kit.Hud.Hides);
         Assert.True(m_Kit.Hud.View!.ActiveSelf);
         Assert.Empty(m_Kit.Log.Errors);

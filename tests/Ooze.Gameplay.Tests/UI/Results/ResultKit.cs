@@ -13,7 +13,7 @@ namespace Ooze.Gameplay.Tests.UI.Results;
 /// 0.3 s), where a level's end opens the results screen; every level plays on map 1. Presses go through the UI
 /// like a player's.
 /// </summary>
-sealed class ResultKit : HostFixture
+public sealed class ResultKit : HostFixture
 {
     public readonly LogCapture Log = new();
     public readonly MGame Game;
