@@ -79,8 +79,9 @@ public sealed class ValueConversionTests : IDisposable
         Assert.Empty(m_Log.Lines(LogLevel.Error));
         Assert.Empty(m_Log.Lines(LogLevel.Warning));
         var probe = template!.Root.GetComponent<ContentProbe>()!;
-        var name = field == "secret" ? "m_Secret" : field;
-        var info = typeof(ContentProbe).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
+        // A key may name a serialized private field without its "m_" and first capital ("secret" is m_Secret).
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var info = typeof(ContentProbe).GetField(field, Any) ?? typeof(ContentProbe).GetField("m_" + char.ToUpperInvariant(field[0]) + field[1..], Any)!;
         Assert.Equal(expected, ContentTestKit.Describe(info.GetValue(probe)));
     }
 

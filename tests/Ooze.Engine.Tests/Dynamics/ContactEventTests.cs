@@ -13,48 +13,61 @@ public sealed class ContactEventTests : IDisposable
 
     static int Layer(string name) => LayerMask.NameToLayer(name);
 
-    [Theory]
-    [InlineData("kinematic passes through")]
-    [InlineData("dynamic falls through")]
-    [InlineData("collider on a child of the body")]
-    [InlineData("layer pair switched off")]
-    [InlineData("collider pair ignored")]
-    public void A_trigger_reports_enter_stay_exit_to_both_sides_once(string scenario)
+    /// <summary>
+    /// A ball sent through a trigger zone: how it is made (its body and the collider that touches), what keeps the
+    /// pair apart if anything, and whether it falls onto the ground below.
+    /// </summary>
+    public sealed record ThroughZone(string Name, Func<(Rigidbody Body, Collider Collider)> MakeBall,
+                                     Action<Collider, Collider>? KeepApart = null, bool FallsOnGround = false)
     {
-        var zone = PhysicsScene.Box("zone", new Vector3(0f, 2f, 0f), new Vector3(2f, 1f, 2f), trigger: true, layer: Layer("Trigger"));
-        var zoneLog = zone.Add<ContactLog>();
-        Rigidbody body;
-        Collider ballCollider;
-        if (scenario == "dynamic falls through")
+        public override string ToString() => Name;
+    }
+
+    static (Rigidbody, Collider) KinematicBall()
+    {
+        var body = PhysicsScene.Ball("ball", new Vector3(-3f, 2f, 0f), kinematic: true, layer: Layer("Player"));
+        body.Add<Mover>().Velocity = new Vector3(3f, 0f, 0f);
+        return (body, body.GetComponent<Collider>()!);
+    }
+
+    public static TheoryData<ThroughZone> ThroughZones => new()
+    {
+        new ThroughZone("kinematic passes through", KinematicBall),
+        new ThroughZone("dynamic falls through", () =>
         {
             PhysicsScene.Ground();
-            body = PhysicsScene.Ball("ball", new Vector3(0f, 4f, 0f), layer: Layer("Player"));
-            ballCollider = body.GetComponent<Collider>()!;
-        }
-        else if (scenario == "collider on a child of the body")
+            var body = PhysicsScene.Ball("ball", new Vector3(0f, 4f, 0f), layer: Layer("Player"));
+            return (body, body.GetComponent<Collider>()!);
+        }, FallsOnGround: true),
+        new ThroughZone("collider on a child of the body", () =>
         {
             var root = new SceneObject("ball");
             root.Transform.Position = new Vector3(-3f, 2f, 0f);
-            body = root.AddComponent<Rigidbody>();
+            var body = root.AddComponent<Rigidbody>();
             body.isKinematic = true;
             var skin = new SceneObject("skin") { Layer = Layer("Player") };
             skin.Transform.SetParent(root.Transform, false);
-            ballCollider = skin.AddComponent<SphereCollider>();
+            var collider = skin.AddComponent<SphereCollider>();
             root.AddComponent<Mover>().Velocity = new Vector3(3f, 0f, 0f);
-        }
-        else
-        {
-            body = PhysicsScene.Ball("ball", new Vector3(-3f, 2f, 0f), kinematic: true, layer: Layer("Player"));
-            ballCollider = body.GetComponent<Collider>()!;
-            body.Add<Mover>().Velocity = new Vector3(3f, 0f, 0f);
-        }
+            return (body, collider);
+        }),
+        new ThroughZone("layer pair switched off", KinematicBall, (_, _) => Physics.IgnoreLayerCollision(Layer("Player"), Layer("Trigger"))),
+        new ThroughZone("collider pair ignored", KinematicBall, (zone, ball) => Physics.IgnoreCollision(zone, ball)),
+    };
+
+    [Theory]
+    [MemberData(nameof(ThroughZones))]
+    public void A_trigger_reports_enter_stay_exit_to_both_sides_once(ThroughZone c)
+    {
+        var zone = PhysicsScene.Box("zone", new Vector3(0f, 2f, 0f), new Vector3(2f, 1f, 2f), trigger: true, layer: Layer("Trigger"));
+        var zoneLog = zone.Add<ContactLog>();
+        var (body, ballCollider) = c.MakeBall();
         var ballLog = body.Add<ContactLog>();
-        if (scenario == "layer pair switched off") Physics.IgnoreLayerCollision(Layer("Player"), Layer("Trigger"));
-        if (scenario == "collider pair ignored") Physics.IgnoreCollision(zone, ballCollider);
+        c.KeepApart?.Invoke(zone, ballCollider);
 
         m_Host.RunFrames(150);
 
-        if (scenario.Contains("off") || scenario.Contains("ignored"))
+        if (c.KeepApart is not null)
         {
             Assert.Empty(zoneLog.Events);
             Assert.Empty(ballLog.Events);
@@ -66,7 +79,7 @@ public sealed class ContactEventTests : IDisposable
         Assert.Equal(1, ballLog.Count("TriggerExit"));
         Assert.Equal($"TriggerEnter({ballCollider.Name})", zoneLog.Events[0]);
         Assert.Equal("TriggerEnter(zone)", ballLog.Events[0]);
-        if (scenario == "dynamic falls through")
+        if (c.FallsOnGround)
         {
             // A trigger never pushes: the ball fell through it onto the ground.
             Assert.Equal(0.5f, body.Transform.Position.Y, 1);
@@ -74,31 +87,39 @@ public sealed class ContactEventTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("static trigger, static trigger", false)]
-    [InlineData("static trigger, static solid", false)]
-    [InlineData("static trigger, kinematic trigger", true)]
-    [InlineData("static trigger, dynamic trigger", true)]
-    [InlineData("static trigger, kinematic solid", true)]
-    [InlineData("static trigger, dynamic solid", true)]
-    [InlineData("kinematic trigger, own body's solid", false)]
-    public void A_trigger_pair_counts_only_with_a_body_on_one_side(string pair, bool reports)
+    static Collider Other(bool trigger, bool kinematicBody = false, bool dynamicBody = false)
     {
+        var b = PhysicsScene.Sphere("b", new Vector3(0.3f, 0f, 0f), trigger: trigger);
+        if (kinematicBody) b.Add<Rigidbody>().isKinematic = true;
+        if (dynamicBody) b.Add<Rigidbody>().useGravity = false;
+        return b;
+    }
+
+    public static TheoryData<string, Func<Collider, Collider>, bool> TriggerPairs => new()
+    {
+        // pair, how the other side is made beside the static trigger a, whether a reports it
+        { "static trigger, static trigger", _ => Other(trigger: true), false },
+        { "static trigger, static solid", _ => Other(trigger: false), false },
+        { "static trigger, kinematic trigger", _ => Other(trigger: true, kinematicBody: true), true },
+        { "static trigger, dynamic trigger", _ => Other(trigger: true, dynamicBody: true), true },
+        { "static trigger, kinematic solid", _ => Other(trigger: false, kinematicBody: true), true },
+        { "static trigger, dynamic solid", _ => Other(trigger: false, dynamicBody: true), true },
+        { "kinematic trigger, own body's solid", a =>
+            {
+                a.Add<Rigidbody>().isKinematic = true;
+                var child = new SceneObject("b");
+                child.Transform.SetParent(a.Transform, false);
+                return child.AddComponent<SphereCollider>();
+            }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriggerPairs))]
+    public void A_trigger_pair_counts_only_with_a_body_on_one_side(string pair, Func<Collider, Collider> makeOther, bool reports)
+    {
+        _ = pair;
         var a = PhysicsScene.Box("a", Vector3.Zero, Vector3.One, trigger: true);
-        Collider b;
-        if (pair.EndsWith("own body's solid"))
-        {
-            a.Add<Rigidbody>().isKinematic = true;
-            var child = new SceneObject("b");
-            child.Transform.SetParent(a.Transform, false);
-            b = child.AddComponent<SphereCollider>();
-        }
-        else
-        {
-            b = PhysicsScene.Sphere("b", new Vector3(0.3f, 0f, 0f), trigger: pair.EndsWith("trigger"));
-            if (pair.Contains("kinematic")) b.Add<Rigidbody>().isKinematic = true;
-            if (pair.Contains("dynamic")) b.Add<Rigidbody>().useGravity = false;
-        }
+        makeOther(a);
         var log = a.Add<ContactLog>();
         m_Host.RunFrames(10);
         Assert.Equal(reports, log.Count("TriggerEnter") == 1);
@@ -158,40 +179,36 @@ public sealed class ContactEventTests : IDisposable
         Assert.Empty(groundLog.Events);
     }
 
-    [Theory]
-    [InlineData("kinematic trigger grows into a box")]
-    [InlineData("static box grows into a resting ball")]
-    public void A_collider_whose_scale_grows_starts_touching(string scenario)
+    void AssertStartsTouchingOnlyOnceGrown(Func<bool> touched)
     {
-        ContactLog watcher;
-        Func<bool> touched;
-        Rigidbody? pushed = null;
-        if (scenario.StartsWith("kinematic"))
-        {
-            var slime = PhysicsScene.Ball("slime", Vector3.Zero, kinematic: true, trigger: true);
-            slime.Add<Grower>().Rate = 1.5f;
-            watcher = PhysicsScene.Box("crate", new Vector3(2.5f, 0f, 0f), Vector3.One).Add<ContactLog>();
-            touched = () => watcher.Count("TriggerEnter") > 0;
-        }
-        else
-        {
-            PhysicsScene.Ground();
-            pushed = PhysicsScene.Ball("ball", new Vector3(2f, 0.5f, 0f));
-            watcher = pushed.Add<ContactLog>();
-            m_Host.RunFrames(60);
-            var wall = PhysicsScene.Box("wall", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
-            wall.Add<Grower>().Rate = 2f;
-            touched = () => watcher.Count("CollisionEnter(wall)") > 0 || watcher.Events.Contains("CollisionEnter(wall)");
-        }
-
         m_Host.RunFrames(30);
         Assert.False(touched(), "touching before the shape had grown enough");
         Assert.True(m_Host.RunUntil(touched, 300), "never touched while growing");
-        if (pushed is not null)
-        {
-            m_Host.RunFrames(30);
-            Assert.True(pushed.Transform.Position.X > 2.2f, $"ball at {pushed.Transform.Position.X}");
-        }
+    }
+
+    [Fact]
+    public void A_kinematic_trigger_that_grows_into_a_box_starts_touching()
+    {
+        var slime = PhysicsScene.Ball("slime", Vector3.Zero, kinematic: true, trigger: true);
+        slime.Add<Grower>().Rate = 1.5f;
+        var watcher = PhysicsScene.Box("crate", new Vector3(2.5f, 0f, 0f), Vector3.One).Add<ContactLog>();
+
+        AssertStartsTouchingOnlyOnceGrown(() => watcher.Count("TriggerEnter") > 0);
+    }
+
+    [Fact]
+    public void A_static_box_that_grows_into_a_resting_ball_starts_touching_and_pushes_it()
+    {
+        PhysicsScene.Ground();
+        var pushed = PhysicsScene.Ball("ball", new Vector3(2f, 0.5f, 0f));
+        var watcher = pushed.Add<ContactLog>();
+        m_Host.RunFrames(60);
+        var wall = PhysicsScene.Box("wall", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        wall.Add<Grower>().Rate = 2f;
+
+        AssertStartsTouchingOnlyOnceGrown(() => watcher.Count("CollisionEnter(wall)") > 0 || watcher.Events.Contains("CollisionEnter(wall)"));
+        m_Host.RunFrames(30);
+        Assert.True(pushed.Transform.Position.X > 2.2f, $"ball at {pushed.Transform.Position.X}");
     }
 
     /// <summary>

@@ -192,13 +192,29 @@ public sealed class AiDecisionTests
         Assert.Single(log.Errors);
     }
 
+    /// <summary>A way a level can end: a goal volume, the end wall (it makes and returns the room) or a death.</summary>
+    public sealed record LevelEnd(string Name, Func<SceneObject, Room?> MakeZone, bool ByDeath)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly LevelEnd s_GoalVolume = new("goal volume", zone => { zone.AddComponent<WinChecker>(); return null; }, false);
+    static readonly LevelEnd s_EndWall = new("end wall", zone => zone.AddComponent<Room>(), false);
+    static readonly LevelEnd s_Death = new("death", _ => null, true);
+
+    public static TheoryData<LevelEnd, bool, bool, bool, bool, bool> LevelEnds => new()
+    {
+        // way, by the human player, then: ended, won, failed, the human achieved it
+        { s_GoalVolume, false, false, false, false, false },
+        { s_GoalVolume, true, true, true, false, true },
+        { s_EndWall, false, false, false, false, false },
+        { s_Death, false, false, false, false, false },
+        { s_Death, true, true, false, true, false },
+    };
+
     [Theory]
-    [InlineData("goal volume", false)]
-    [InlineData("goal volume", true)]
-    [InlineData("end wall", false)]
-    [InlineData("death", false)]
-    [InlineData("death", true)]
-    public void Only_the_human_players_goal_wall_or_death_ends_the_level(string what, bool human)
+    [MemberData(nameof(LevelEnds))]
+    public void Only_the_human_players_goal_wall_or_death_ends_the_level(LevelEnd what, bool human, bool ends, bool wins, bool fails, bool achieved)
     {
         using var fx = new AiFixture(new Vector3(6, 0, 0));
         var zone = new SceneObject("Zone");
@@ -207,14 +223,12 @@ public sealed class AiDecisionTests
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(4, 3, 4);
-        Room? room = null;
-        if (what == "goal volume") zone.AddComponent<WinChecker>();
-        if (what == "end wall") room = zone.AddComponent<Room>();
+        var room = what.MakeZone(zone);
         fx.AI.Stop = true;
         fx.Init();
 
         var slime = human ? fx.Level.Player : fx.Rival;
-        if (what == "death") slime.ReceiveDeadlyDamage();
+        if (what.ByDeath) slime.ReceiveDeadlyDamage();
         else
         {
             slime.Show(ChangeType.Elephant);
@@ -223,11 +237,11 @@ public sealed class AiDecisionTests
         fx.Level.RunSeconds(1.6f);
 
         var battle = fx.Level.Battle;
-        Assert.Equal(human, battle.gameEnd);
-        Assert.Equal(human && what == "goal volume", battle.win);
-        Assert.Equal(human && what == "death", battle.fail);
+        Assert.Equal(ends, battle.gameEnd);
+        Assert.Equal(wins, battle.win);
+        Assert.Equal(fails, battle.fail);
         Assert.False(room?.dead ?? false);
-        Assert.Equal(human && what != "death", fx.Level.Player.achieved);
+        Assert.Equal(achieved, fx.Level.Player.achieved);
         Assert.False(fx.Rival.achieved);
     }
 }

@@ -285,16 +285,17 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("setter")]
-    [InlineData("getter")]
-    [InlineData("lerp")]
-    public void A_tween_missing_a_function_does_nothing_but_still_calls_back(string missing)
+    // the function left out
+    [InlineData(false, true, true)] // setter
+    [InlineData(true, false, true)] // getter
+    [InlineData(true, true, false)] // lerp
+    public void A_tween_missing_a_function_does_nothing_but_still_calls_back(bool withSetter, bool withGetter, bool withLerp)
     {
         var probe = new SceneObject("probe").AddComponent<ProbeAnim>();
         int writes = 0;
 
-        probe.Play(1f, 0.2f, missing == "lerp" ? null : s_Lerp, missing == "setter" ? null : _ => writes++,
-            missing == "getter" ? null : () => 0f, Fire);
+        probe.Play(1f, 0.2f, withLerp ? s_Lerp : null, withSetter ? _ => writes++ : null,
+            withGetter ? () => 0f : null, Fire);
         m_Host.RunFrames(20);
 
         Assert.Equal(0, writes);

@@ -84,27 +84,24 @@ public sealed class GameSettingTests : IDisposable
         Assert.Single(setting.audioSettings);
     }
 
-    public static TheoryData<string, string> SwitchWrites => new()
+    public static TheoryData<string, Action<GameSetting, bool>, string, string> SwitchWrites => new()
     {
-        { "sound", "sound=False" },
-        { "music", "music=False" },
+        // switch, how it is written, its preference key, what listeners are told when it goes off
+        { "sound", (setting, on) => setting.soundEffect = on, GameSetting.SoundEffectKey, "sound=False" },
+        { "music", (setting, on) => setting.bgMusic = on, GameSetting.BgmKey, "music=False" },
     };
 
     [Theory]
     [MemberData(nameof(SwitchWrites))]
-    public void A_changed_switch_tells_every_listener_in_order_and_saves_an_unchanged_one_does_nothing(string which, string told)
+    public void A_changed_switch_tells_every_listener_in_order_and_saves_an_unchanged_one_does_nothing(string which, Action<GameSetting, bool> write, string key, string told)
     {
+        _ = which;
         var setting = new GameSetting();
         setting.Load();
         setting.AddAudioSettingListener(new Listener("a", m_Log));
         setting.AddAudioSettingListener(new Listener("b", m_Log));
         m_Log.Clear();
-        string key = which == "sound" ? GameSetting.SoundEffectKey : GameSetting.BgmKey;
-        void Write(bool on)
-        {
-            if (which == "sound") setting.soundEffect = on;
-            else setting.bgMusic = on;
-        }
+        void Write(bool on) => write(setting, on);
 
         Write(true);
         Assert.Empty(m_Log);

@@ -99,14 +99,16 @@ public sealed class StartOfferTests : IDisposable
 
     // The offer is pressed on level 1 (start bigger) and the advert ends one way or another.
     [Theory]
-    [InlineData("watched")]
-    [InlineData("skipped")]
-    [InlineData("notReady")]
-    public void The_offer_grants_three_more_power_only_for_a_watched_video(string outcome)
+    // outcome, the video service, an advert shows, seconds watched before Esc, power granted, the "not ready" notice shows
+    [InlineData("watched", AdServiceMode.Normal, true, 0.7f, true, false)]
+    [InlineData("skipped", AdServiceMode.Normal, true, 0f, false, false)]
+    [InlineData("notReady", AdServiceMode.NotReady, false, 0f, false, true)]
+    public void The_offer_grants_three_more_power_only_for_a_watched_video(string outcome, AdServiceMode mode, bool shows, float watch, bool granted, bool notReadyShown)
     {
+        _ = outcome;
         var video = new AdUnitSettings
         {
-            mode = outcome == "notReady" ? AdServiceMode.NotReady : AdServiceMode.Normal,
+            mode = mode,
             loadSeconds = 0.1f,
             countdownSeconds = 0.5f,
         };
@@ -115,20 +117,19 @@ public sealed class StartOfferTests : IDisposable
         var provider = LevelKit.Find<BriskoADController>();
         // The root object asks for the first video 0.9 s after it was made.
         kit.Seconds(1.2f);
-        Assert.Equal(outcome != "notReady", provider.rewardAd.IsReady());
+        Assert.Equal(shows, provider.rewardAd.IsReady());
 
         kit.Script.Click(LevelKit.CentreOf(offer.SceneObject)).Wait(3);
         kit.Play();
-        if (outcome != "notReady")
+        if (shows)
         {
             Assert.NotNull(provider.rewardAd.Screen);
-            if (outcome == "watched") kit.Seconds(0.7f);
+            if (watch > 0f) kit.Seconds(watch);
             kit.Script.Tap(Key.Escape).Wait(3);
             kit.Play();
             Assert.Null(provider.rewardAd.Screen);
         }
 
-        bool granted = outcome == "watched";
         Assert.Equal(granted ? 3.5f : 0.5f, kit.Player.curScale, 4);
         Assert.Equal(!granted, offer.SceneObject.ActiveSelf);
         // Granting does not start the level.
@@ -136,7 +137,7 @@ public sealed class StartOfferTests : IDisposable
         var notice = kit.Root!.noticePanel!;
         bool noticeShown = notice.SceneObject.ActiveInHierarchy && notice.GetComponentsInChildren<Ooze.Engine.UI.Text>()
             .Any(t => t.text == "广告还没准备好，请稍后再试");
-        Assert.Equal(outcome == "notReady", noticeShown);
+        Assert.Equal(notReadyShown, noticeShown);
         Assert.Empty(kit.Log.Errors);
     }
 

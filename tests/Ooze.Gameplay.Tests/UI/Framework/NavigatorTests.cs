@@ -222,23 +222,33 @@ public sealed class NavigatorTests : IDisposable
         Assert.StartsWith("bad init", Assert.Single(log.Errors));
     }
 
-    public static TheoryData<string, string> Faults => new()
+    /// <summary>Arms one party of a screen change to fail in a step: the screen going, the change's animation, or
+    /// (through the returned step, given to its init) the screen coming.</summary>
+    public delegate string? Arming(ScreenA going, RecordingAnim anim, string step);
+
+    static readonly Arming s_Coming = (_, _, step) => step;
+    static readonly Arming s_Going = (a, _, step) => { a.ThrowIn = step; return null; };
+    static readonly Arming s_Anim = (_, anim, step) => { anim.ThrowIn = step; return null; };
+
+    public static TheoryData<string, Arming, string> Faults => new()
     {
-        { "B", "WillLoad" }, { "B", "DidLoad" }, { "B", "LoadedEnd" }, { "A", "WillHide" }, { "A", "DidHide" },
-        { "anim", "show" }, { "anim", "loading" }, { "anim", "hide" },
+        // who fails, how it is armed, in which step
+        { "B", s_Coming, "WillLoad" }, { "B", s_Coming, "DidLoad" }, { "B", s_Coming, "LoadedEnd" },
+        { "A", s_Going, "WillHide" }, { "A", s_Going, "DidHide" },
+        { "anim", s_Anim, "show" }, { "anim", s_Anim, "loading" }, { "anim", s_Anim, "hide" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_faulty_step_is_logged_and_the_change_still_completes(string who, string step)
+    public void A_faulty_step_is_logged_and_the_change_still_completes(string who, Arming arm, string step)
     {
+        _ = who;
         var a = ShowA();
         var anim = AddAnim();
         using var log = new LogCapture();
-        if (who == "A") a.ThrowIn = step;
-        else if (who == "anim") anim.ThrowIn = step;
+        var comingStep = arm(a, anim, step);
 
-        var b = m_Nav.LoadDisplay<ScreenB>(x => x.ThrowIn = who == "B" ? step : null, true);
+        var b = m_Nav.LoadDisplay<ScreenB>(x => x.ThrowIn = comingStep, true);
         m_Host.RunFrames(20);
 
         Assert.Single(log.Errors);

@@ -83,14 +83,19 @@ public sealed class MissingOverlayAssetTests : IDisposable
         Directory.Delete(m_Empty, true);
     }
 
-    [Theory]
-    [InlineData("level list", "MapListDisplayController: no level list panel at Scene/Battle/UI/MapListPanel")]
-    [InlineData("upgrade", "GrowUpViewController: no upgrade panel at Scene/Home/UI/GrowUpPanel")]
-    public void The_fault_is_logged_and_the_overlay_stays_empty(string overlay, string error)
+    public static TheoryData<string, Func<ViewControllerNav, ViewController>, string> Overlays => new()
     {
-        ViewController screen = overlay == "upgrade"
-            ? GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav)
-            : MMapListViewController.Open<HudScreen>(m_Kit.Nav, null, null);
+        // overlay, how it is opened, the error logged
+        { "level list", nav => MMapListViewController.Open<HudScreen>(nav, null, null), "MapListDisplayController: no level list panel at Scene/Battle/UI/MapListPanel" },
+        { "upgrade", nav => GrowUpViewController.Open<PlainHudScreen>(nav), "GrowUpViewController: no upgrade panel at Scene/Home/UI/GrowUpPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void The_fault_is_logged_and_the_overlay_stays_empty(string overlay, Func<ViewControllerNav, ViewController> open, string error)
+    {
+        _ = overlay;
+        var screen = open(m_Kit.Nav);
         m_Kit.Seconds(0.3f);
 
         Assert.Equal(new[] { error }, m_Kit.Log.Errors);
