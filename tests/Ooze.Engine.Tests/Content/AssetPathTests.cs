@@ -1,23 +1,11 @@
 using Ooze.Engine.Assets;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class AssetPathTests : IDisposable
+public sealed class AssetPathTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
-
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
-
     const string Item = "Scene/Battle/物件/道具/Item05/Item05";
 
     public static TheoryData<string, Type, string> Paths => new()
@@ -45,16 +33,16 @@ public sealed class AssetPathTests : IDisposable
     public void A_path_and_a_type_pick_one_file(string path, Type type, string expected)
     {
         Assert.Equal(expected, ContentTestKit.Describe(Library.Load(type, path)));
-        Assert.Empty(m_Log.Lines(LogLevel.Warning));
-        Assert.Empty(m_Log.Lines(LogLevel.Error));
-        if (expected == "null") Assert.Single(m_Log.Lines(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        if (expected == "null") Assert.Single(Log.Lines(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
     }
 
     [Fact]
     public void A_missing_asset_is_one_info_line()
     {
         Assert.Null(AssetStore.Load<TextAsset>("Nope/Nothing"));
-        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, m_Log.All);
+        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, Log.All);
     }
 
     [Fact]
@@ -79,7 +67,7 @@ public sealed class AssetPathTests : IDisposable
     {
         Assert.Null(Library.Load<TestColorAsset>(path));
         Assert.False(Library.Exists(path));
-        var lines = m_Log.Lines(LogLevel.Warning);
+        var lines = Log.Lines(LogLevel.Warning);
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.StartsWith($"refused asset path '{path}': ", l));
     }

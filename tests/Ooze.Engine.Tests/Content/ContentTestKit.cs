@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
@@ -107,6 +108,22 @@ public sealed class TestColorImporter : AssetImporter
         if (!json.TryGetProperty("color", out var c) || c.ValueKind != JsonValueKind.String || !Color.TryParseHex(c.GetString()!, out var color))
             throw new ContentException(file, "$.color", "expected \"color\": \"#RRGGBB\"");
         return new TestColorAsset { Color = color };
+    }
+}
+
+/// <summary>A headless run over the tests' own content fixtures, with its log captured, for the content library's tests.</summary>
+public abstract class FixtureContentTests : IDisposable
+{
+    protected readonly HeadlessHost Host = ContentTestKit.FixtureHost();
+    protected readonly LogCapture Log = new();
+
+    protected ContentLibrary Library => Host.Runtime.GetService<ContentLibrary>();
+
+    public virtual void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
 

@@ -1,24 +1,12 @@
 using System.Reflection;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class TemplateTests : IDisposable
+public sealed class TemplateTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
-
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
-
     static SceneObject Child(SceneObject o, string path) => o.Transform.Find(path)!.SceneObject;
 
     [Fact]
@@ -59,7 +47,7 @@ public sealed class TemplateTests : IDisposable
     public void Refs_to_objects_outside_an_instance_are_shared_by_its_copies()
     {
         SceneManager.LoadScene("Refs");
-        m_Host.RunFrame();
+        Host.RunFrame();
         var player = SceneObject.Find("Player")!;
         var placed = SceneObject.Find("Turret")!;
         Assert.Same(player, Child(placed, "Barrel").GetComponent<ContentProbe>()!.target);
@@ -67,7 +55,7 @@ public sealed class TemplateTests : IDisposable
         var copy = Objects.Instantiate(placed);
         Assert.Same(player, Child(copy, "Barrel").GetComponent<ContentProbe>()!.target);
         Assert.Same(Child(copy, "Barrel"), copy.GetComponent<ContentProbe>()!.target);
-        Assert.Empty(m_Log.Lines(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
     }
 
     [Fact]
@@ -95,7 +83,7 @@ public sealed class TemplateTests : IDisposable
     public void A_template_that_includes_itself_is_an_error()
     {
         Assert.Null(Library.Load<SceneObject>("Templates/Loop"));
-        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal("Templates/Loop.template.json: $.children[0].template: template 'Templates/Loop' includes itself", error);
     }
 
@@ -133,7 +121,7 @@ public sealed class TemplateTests : IDisposable
     public void Overrides_set_values_inside_an_instance_by_key(string key, string value, string child, Reading read, string expected)
     {
         var holder = BuildWithOverride(key, value)?.Root;
-        Assert.Empty(m_Log.Lines(LogLevel.Error));
+        Assert.Empty(Log.Lines(LogLevel.Error));
         var instance = holder!.Transform.GetChild(1).SceneObject;
         var obj = child.Length == 0 ? instance : Child(instance, child);
         var probes = obj.GetComponents<ContentProbe>();
@@ -160,7 +148,7 @@ public sealed class TemplateTests : IDisposable
     public void A_bad_override_is_an_error_at_its_key(string key, string value, string message)
     {
         Assert.Null(BuildWithOverride(key, value));
-        var error = Assert.Single(m_Log.Lines(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         var at = key.All(char.IsLetterOrDigit) ? "." + key : $"['{key}']";
         Assert.StartsWith($"Inline.template.json: $.children[1].overrides{at}: ", error);
         Assert.Contains(message, error);

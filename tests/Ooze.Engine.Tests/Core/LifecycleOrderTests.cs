@@ -1,16 +1,13 @@
 using System.Collections;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Core;
 
-public sealed class LifecycleOrderTests : IDisposable
+public sealed class LifecycleOrderTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     static readonly List<string> s_Log = new();
 
     public LifecycleOrderTests() => s_Log.Clear();
-    public void Dispose() => m_Host.Dispose();
 
     sealed class Recorder : Component
     {
@@ -69,7 +66,7 @@ public sealed class LifecycleOrderTests : IDisposable
                 t.Frames(1);
                 Bar();
                 a.SceneObject.SetActive(true);
-                t.m_Host.RunFrame();
+                t.Host.RunFrame();
             }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.OnDisable", "|", "a.OnEnable", "a.Update", "a.LateUpdate" } },
         { "child-with-parent", t =>
             {
@@ -104,7 +101,7 @@ public sealed class LifecycleOrderTests : IDisposable
         var actor = new SceneObject("actor").AddComponent<Actor>();
         bool seenDuringFrame = true;
         actor.Next = () => { Component.Destroy(a.SceneObject); seenDuringFrame = a.SceneObject.IsDestroyed; };
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(seenDuringFrame);
         Assert.True(a.SceneObject.IsDestroyed);
         Assert.True(a.IsDestroyed);
@@ -116,7 +113,7 @@ public sealed class LifecycleOrderTests : IDisposable
         for (int i = 0; i < n; i++)
         {
             Bar();
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
     }
 
@@ -151,13 +148,13 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.StartRoutine(s.Body());
         Assert.Equal(new[] { "start" }, s.Seen);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "start", "frame" }, s.Seen);
-        m_Host.RunFrames(28); // 29/60 s since the wait began < 0.5 s
+        Host.RunFrames(28); // 29/60 s since the wait began < 0.5 s
         Assert.Equal(2, s.Seen.Count);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(new[] { "start", "frame", "half-second", "inner" }, s.Seen.Take(4));
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal("after-inner", s.Seen[^1]);
     }
 
@@ -167,9 +164,9 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.StartRoutine(s.Body());
         s.SceneObject.SetActive(false);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         s.SceneObject.SetActive(true);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(new[] { "start" }, s.Seen);
     }
 
@@ -179,14 +176,14 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.Invoke(nameof(Stepper.Ping), 0.1f);
         s.InvokeRepeating(nameof(Stepper.Ping), 1f, 1f);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Empty(s.Seen);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(new[] { "ping" }, s.Seen);
-        m_Host.RunFrames(60 * 2);
+        Host.RunFrames(60 * 2);
         Assert.Equal(3, s.Seen.Count);
         s.CancelInvoke();
-        m_Host.RunFrames(120);
+        Host.RunFrames(120);
         Assert.Equal(3, s.Seen.Count);
         Assert.False(s.IsInvoking());
     }

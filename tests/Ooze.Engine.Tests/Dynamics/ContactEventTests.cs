@@ -1,16 +1,11 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Dynamics;
 
-
-public sealed class ContactEventTests : IDisposable
+public sealed class ContactEventTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static int Layer(string name) => LayerMask.NameToLayer(name);
 
     /// <summary>
@@ -65,7 +60,7 @@ public sealed class ContactEventTests : IDisposable
         var ballLog = body.Add<ContactLog>();
         c.KeepApart?.Invoke(zone, ballCollider);
 
-        m_Host.RunFrames(150);
+        Host.RunFrames(150);
 
         if (c.KeepApart is not null)
         {
@@ -121,7 +116,7 @@ public sealed class ContactEventTests : IDisposable
         var a = PhysicsScene.Box("a", Vector3.Zero, Vector3.One, trigger: true);
         makeOther(a);
         var log = a.Add<ContactLog>();
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.Equal(reports, log.Count("TriggerEnter") == 1);
         Assert.Equal(reports ? "TriggerEnter TriggerStay" : "", log.Sequence("Trigger"));
     }
@@ -137,7 +132,7 @@ public sealed class ContactEventTests : IDisposable
         var ball = PhysicsScene.Ball("ball", new Vector3(0.4f, 2f, -0.3f));
         var log = ball.Add<ContactLog>();
 
-        Assert.True(m_Host.RunUntil(() => log.Count("CollisionEnter") > 0, 120));
+        Assert.True(Host.RunUntil(() => log.Count("CollisionEnter") > 0, 120));
 
         var enter = log.Collisions[0];
         Assert.Equal("CollisionEnter", enter.Kind);
@@ -160,9 +155,9 @@ public sealed class ContactEventTests : IDisposable
         Assert.True(Vector3.Dot(groundEnter.Contacts[0].Normal, -Vector3.UnitY) > 0.99f);
         Assert.InRange(groundEnter.RelativeVelocity.Y, -6.5f, -4f);
 
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
         ball.Transform.Position = new Vector3(0.4f, 5f, -0.3f);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal("CollisionEnter CollisionStay CollisionExit", log.Sequence("Collision"));
         Assert.Equal("CollisionEnter CollisionStay CollisionExit", groundLog.Sequence("Collision"));
         Assert.Empty(log.Collisions[^1].Contacts);
@@ -174,16 +169,16 @@ public sealed class ContactEventTests : IDisposable
         var groundLog = PhysicsScene.Ground().Add<ContactLog>();
         var ball = PhysicsScene.Ball("ball", new Vector3(0f, 0.3f, 0f), kinematic: true);
         var log = ball.Add<ContactLog>();
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Empty(log.Events);
         Assert.Empty(groundLog.Events);
     }
 
     void AssertStartsTouchingOnlyOnceGrown(Func<bool> touched)
     {
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.False(touched(), "touching before the shape had grown enough");
-        Assert.True(m_Host.RunUntil(touched, 300), "never touched while growing");
+        Assert.True(Host.RunUntil(touched, 300), "never touched while growing");
     }
 
     [Fact]
@@ -202,12 +197,12 @@ public sealed class ContactEventTests : IDisposable
         PhysicsScene.Ground();
         var pushed = PhysicsScene.Ball("ball", new Vector3(2f, 0.5f, 0f));
         var watcher = pushed.Add<ContactLog>();
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         var wall = PhysicsScene.Box("wall", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
         wall.Add<Grower>().Rate = 2f;
 
         AssertStartsTouchingOnlyOnceGrown(() => watcher.Count("CollisionEnter(wall)") > 0 || watcher.Events.Contains("CollisionEnter(wall)"));
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.True(pushed.Transform.Position.X > 2.2f, $"ball at {pushed.Transform.Position.X}");
     }
 
@@ -233,7 +228,7 @@ public sealed class ContactEventTests : IDisposable
     [MemberData(nameof(LeavingCases))]
     public void Leaving_the_world_inside_a_contact_hook_is_safe(Leaving c)
     {
-        var system = m_Host.Runtime.GetSystem<PhysicsSystem>();
+        var system = Host.Runtime.GetSystem<PhysicsSystem>();
         var groundLog = PhysicsScene.Ground().Add<ContactLog>();
         ContactLog? zoneLog = null;
         if (c.Trigger)
@@ -245,7 +240,7 @@ public sealed class ContactEventTests : IDisposable
         else ballLog.OnEvent = (_, k, _) => { if (k == hook) c.OwnHook!(ball); };
         int errors = EngineLog.ErrorCount;
 
-        m_Host.RunFrames(150);
+        Host.RunFrames(150);
 
         Assert.Equal(errors, EngineLog.ErrorCount);
         var other = zoneLog ?? groundLog;

@@ -5,12 +5,8 @@ using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Dynamics;
 
-
-public sealed class SimulationTests : IDisposable
+public sealed class SimulationTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     // Jitter lets resting shapes sink by about a centimetre.
     const float RestTolerance = 0.025f;
 
@@ -52,7 +48,7 @@ public sealed class SimulationTests : IDisposable
         var rb = o.AddComponent<Rigidbody>();
         if (freezeRotation) rb.constraints = RigidbodyConstraints.FreezeRotation;
 
-        m_Host.RunFrames(240);
+        Host.RunFrames(240);
 
         Assert.InRange(o.Transform.Position.Y, restY - RestTolerance, restY + 0.005f);
         Assert.InRange(rb.velocity.Length(), 0f, 0.05f);
@@ -68,11 +64,11 @@ public sealed class SimulationTests : IDisposable
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
         rb.useGravity = false;
         rb.velocity = new Vector3(1f, 0f, 0f);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.InRange(rb.Transform.Position.X, 0.4f, 0.6f);
 
         rb.Transform.Position = new Vector3(10f, 5f, 0f);
-        m_Host.RunFrames(6);
+        Host.RunFrames(6);
 
         Assert.InRange(rb.Transform.Position.X, 10.05f, 10.15f);
         Assert.Equal(5f, rb.Transform.Position.Y, 4);
@@ -91,7 +87,7 @@ public sealed class SimulationTests : IDisposable
 
         loose.Transform.SetParent(rb.Transform, true);
         Assert.Same(rb, loose.AttachedRigidbody);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         float x = rb.Transform.Position.X;
         Assert.True(x > 0.9f);
         Assert.Equal(x, loose.Transform.Position.X, 4);
@@ -104,7 +100,7 @@ public sealed class SimulationTests : IDisposable
         Assert.Null(loose.AttachedRigidbody);
         rb.Enabled = true;
         loose.Transform.SetParent(null, true);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.Null(loose.AttachedRigidbody);
         Assert.Equal(x, loose.Transform.Position.X, 4);
         Assert.True(rb.Transform.Position.X > x + 0.9f, "the body kept its velocity across disable and enable");
@@ -123,7 +119,7 @@ public sealed class SimulationTests : IDisposable
         mover.Velocity = new Vector3(2f, 0f, 0f);
         mover.UseMovePosition = useMovePosition;
 
-        m_Host.RunFrames(120);
+        Host.RunFrames(120);
 
         float front = pusher.Transform.Position.X + 0.5f;
         Assert.InRange(pusher.Transform.Position.X, 1.7f, 2.2f);
@@ -151,7 +147,7 @@ public sealed class SimulationTests : IDisposable
         rb.velocity = velocity;
         rb.angularVelocity = spin;
 
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
 
         var p = rb.Transform.Position;
         var q = rb.Transform.Rotation;
@@ -168,7 +164,7 @@ public sealed class SimulationTests : IDisposable
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
         rb.useGravity = false;
         rb.angularVelocity = new Vector3(0f, 5f, 0f);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.True(Quaternion.Dot(rb.Transform.Rotation, Quaternion.Identity) < 0.99f);
     }
 
@@ -184,7 +180,7 @@ public sealed class SimulationTests : IDisposable
         rb.mass = 2f;
         rb.AddForce(new Vector3(10f, 0f, 0f), mode);
 
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         Assert.Equal(expected, rb.velocity.X, 4);
         Assert.Equal(0f, rb.velocity.Y, 4);
@@ -196,7 +192,7 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(new Vector3(0f, -9.81f, 0f), Physics.Gravity);
         Physics.Gravity = new Vector3(2f, 0f, 0f);
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         // 60 frames of 1/60 s hold 49 or 50 steps of 0.02 s.
         Assert.InRange(rb.velocity.X, 1.95f, 2.01f);
         Assert.Equal(0f, rb.Transform.Position.Y, 4);

@@ -1,18 +1,14 @@
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Sound;
 
 namespace Ooze.Engine.Tests.Sound;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     // Half a second: 30 frames of the headless clock.
     static readonly AudioClip s_Clip = new("half", new float[22050], 44100);
 
-    public void Dispose() => m_Host.Dispose();
-
-    SilentAudioOutput Output => Assert.IsType<SilentAudioOutput>(m_Host.Runtime.GetSystem<AudioSystem>().Output);
+    SilentAudioOutput Output => Assert.IsType<SilentAudioOutput>(Host.Runtime.GetSystem<AudioSystem>().Output);
 
     static AudioSource MakeSource(bool loop = false, float pitch = 1f)
     {
@@ -63,9 +59,9 @@ public sealed class AudioSourceTests : IDisposable
         if (c.OneShot) s.PlayOneShot(s_Clip, 0.5f);
         else s.Play();
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         c.After5Frames?.Invoke(s);
-        m_Host.RunFrames(frames);
+        Host.RunFrames(frames);
 
         Assert.Equal(playing, s.isPlaying);
         if (c.Loop) Assert.InRange(s.time, 0f, s_Clip.Length);
@@ -77,18 +73,18 @@ public sealed class AudioSourceTests : IDisposable
     {
         var s = MakeSource();
         s.Play();
-        m_Host.RunFrames(12);
+        Host.RunFrames(12);
         s.Pause();
         float held = s.time;
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
 
         Assert.Equal(0.2f, held, 0.001f);
         Assert.Equal(held, s.time);
         s.UnPause();
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.False(s.isPlaying);
     }
 
@@ -101,13 +97,13 @@ public sealed class AudioSourceTests : IDisposable
         for (int i = 0; i < AudioSource.MaxOneShots + 3; i++) s.PlayOneShot(s_Clip);
         Assert.Equal(1 + AudioSource.MaxOneShots, Output.LiveVoiceCount);
 
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.Equal(1, Output.LiveVoiceCount);
 
         s.PlayOneShot(s_Clip);
         s.SceneObject.SetActive(false);
         Assert.Equal(0, Output.LiveVoiceCount);
-        Assert.Equal(0, m_Host.Runtime.GetSystem<AudioSystem>().SourceCount);
+        Assert.Equal(0, Host.Runtime.GetSystem<AudioSystem>().SourceCount);
     }
 
     [Fact]

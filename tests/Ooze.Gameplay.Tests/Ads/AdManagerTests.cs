@@ -1,17 +1,13 @@
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Ads;
 
 namespace Ooze.Gameplay.Tests.Ads;
 
 /// <summary>The manager's own rules over providers whose answers the test gives by hand.</summary>
-public sealed class AdManagerTests : IDisposable
+public sealed class AdManagerTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly List<string> m_Calls = new();
     readonly AdManager m_Ads = new();
-
-    public void Dispose() => m_Host.Dispose();
 
     FakeAdController[] Providers(int count, bool withEmpty = false)
     {

@@ -1,17 +1,12 @@
 using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Anim;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class RoleAnimTests : IDisposable
+public sealed class RoleAnimTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     static AnimatorController Controller(bool withNumbers)
     {
         var c = new AnimatorController { Name = "role" };
@@ -51,7 +46,7 @@ public sealed class RoleAnimTests : IDisposable
         role.moveSpeed = 1.5f;
         Assert.Equal(0f, animator!.GetFloat("Merge"));
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1.5f, animator.GetFloat("MoveSpeed"));
 
         animator.SetFloat("Merge", 1f);
@@ -66,7 +61,7 @@ public sealed class RoleAnimTests : IDisposable
     {
         using var log = new LogCapture();
         var (role, a) = Model(animator, withNumbers);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         role.SetAnimatorFloat("MoveSpeed", 2f);
         role.SetAnimatorFloat("Merge", 1f);
@@ -81,7 +76,7 @@ public sealed class RoleAnimTests : IDisposable
             role.Roar();
         }
         role.SceneObject.SetActive(false);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Empty(log.Lines(LogLevel.Warning));
         Assert.Empty(log.Errors);
@@ -107,7 +102,7 @@ public sealed class RoleAnimTests : IDisposable
         _ = how;
         using var log = new LogCapture();
         var (role, animator) = Model();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         play(role);
 
@@ -124,11 +119,11 @@ public sealed class RoleAnimTests : IDisposable
         var fx = new SceneObject("RoarFX");
         fx.Transform.SetParent(role.Transform, false);
         role.roarFX = fx;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(fx.ActiveSelf);
 
         role.Roar();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.True(fx.ActiveSelf);
         Assert.Equal("Roar", animator!.GetCurrentStateInfo().Name);
@@ -139,13 +134,13 @@ public sealed class RoleAnimTests : IDisposable
     {
         var (role, _) = Model();
         role.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var tween = role.SceneObject.AddComponent<ZTransformAnim>();
 
         tween.MoveTo(role.Transform, new Vector3(2f, 0f, 1f), 0.2f, null, true);
         tween.ScaleTo(role.Transform, new Vector3(3f), 0.2f, null);
         tween.RotateTo(role.Transform, new Vector3(0f, 90f, 0f), 0.2f, null, true);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
         role.ResetTrans();
 
         Assert.Equal(new Vector3(0f, 0.5f, 0f), role.Transform.LocalPosition);
@@ -177,18 +172,18 @@ public sealed class RoleAnimTests : IDisposable
 
         role.SceneObject.SetActive(true);
         Assert.Equal(0, calls);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1, calls);
         Assert.Equal(3f, animator!.GetFloat("MoveSpeed"));
         Assert.True(animator.GetBool("Move"));
 
         animator.SetBool("Move", false);
-        m_Host.RunFrames(31);
+        Host.RunFrames(31);
         Assert.Equal(2, calls);
         Assert.True(animator.GetBool("Move"));
 
         setter.Enabled = false;
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.Equal(2, calls);
     }
 
@@ -203,7 +198,7 @@ public sealed class RoleAnimTests : IDisposable
         int calls = 0;
         setter.action = () => calls++;
 
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(1, calls);
     }

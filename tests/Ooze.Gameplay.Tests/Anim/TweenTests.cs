@@ -9,14 +9,11 @@ using EaseCurve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     int m_Fired;
 
-    public TweenTests() => m_Host.RunFrame(); // a frame's time for the first step of tweens started here
-
-    public void Dispose() => m_Host.Dispose();
+    public TweenTests() => Host.RunFrame(); // a frame's time for the first step of tweens started here
 
     void Fire() => m_Fired++;
 
@@ -47,7 +44,7 @@ public sealed class TweenTests : IDisposable
         var handle = probe.Play(1f, 0.5f, s_Lerp, v => { value = v; values.Add(v); }, () => value, Fire);
 
         Assert.Equal(HeadlessHost.FrameSeconds / 0.5f, Assert.Single(values), 4);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.True(handle!.IsDone);
         Assert.Equal(1f, values[^1]);
         // 0.5 s is passed by the 30th frame's time (31 writes if it landed on it exactly).
@@ -66,7 +63,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
         Assert.False(handle!.IsDone);
         Assert.Equal(0, m_Fired);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(handle.IsDone);
         Assert.Equal(1, m_Fired);
     }
@@ -74,12 +71,12 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_tween_of_no_time_ends_even_on_a_paused_clock()
     {
-        m_Host.Runtime.Time.TimeScale = 0f;
-        m_Host.RunFrame();
+        Host.Runtime.Time.TimeScale = 0f;
+        Host.RunFrame();
         var (obj, anim) = Tweened();
 
         var handle = anim.ScaleTo(obj.Transform, new Vector3(2f), 0f, null);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.True(handle!.IsDone);
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
@@ -100,12 +97,12 @@ public sealed class TweenTests : IDisposable
         _ = how;
         var (obj, anim) = Tweened();
         var handle = anim.ScaleTo(obj.Transform, new Vector3(3f), 0.5f, Fire);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
 
         stop(anim, handle);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var frozen = obj.Transform.LocalScale;
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.Equal(frozen, obj.Transform.LocalScale);
         Assert.True(frozen.X > 1f && frozen.X < 3f);
@@ -126,7 +123,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 70; i++)
         {
             Assert.Equal(reference.Transform.LocalScale, obj.Transform.LocalScale);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
         Assert.Equal(new Vector3(3f), obj.Transform.LocalScale);
         Assert.Equal(2, m_Fired);
@@ -142,7 +139,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 30; i++)
         {
             Assert.Equal(new Vector3(1f, 2f, 3f), obj.Transform.Position);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
         Assert.Equal(1, m_Fired);
     }
@@ -159,7 +156,7 @@ public sealed class TweenTests : IDisposable
 
         anim.MoveTo(obj.Transform, new Vector3(1f, 0f, 0f), 0.2f, null);
         otherAnim.MoveTo(other.Transform, new Vector3(1f, 0f, 0f), 0.2f, null, true);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(1f, obj.Transform.Position.X, 4);
         Assert.Equal(11f, other.Transform.Position.X, 4);
@@ -176,7 +173,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 70; i++)
         {
             yaws.Add(obj.Transform.LocalEulerAngles.Y);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
 
         for (int i = 1; i < yaws.Count; i++) Assert.True(yaws[i] <= yaws[i - 1] + 1e-3f, $"yaw rose at {i}: {yaws[i - 1]} -> {yaws[i]}");
@@ -191,7 +188,7 @@ public sealed class TweenTests : IDisposable
         var target = Rotation.Euler(0f, 90f, 0f);
 
         anim.RotateTo(obj.Transform, target, 0.25f, null, false);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.True(Rotation.Angle(target, obj.Transform.Rotation) < 0.01f);
     }
@@ -232,17 +229,17 @@ public sealed class TweenTests : IDisposable
         int firedA = 0, firedB = 0;
         var first = kind.Start(animA, a.Transform, 40f, 0.2f, () => firedA++);
         if (stopFirst) animA.StopAnim(first);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         float aAfter = kind.Read(a.Transform);
         Assert.Equal(stopFirst ? 0 : 1, firedA);
 
         // The second tween starts from b's own value, goes to its own target over its own time, and calls only its own callback.
         var second = kind.Start(animB, b.Transform, 20f, 0.5f, () => firedB++);
         float firstWrite = kind.Read(b.Transform);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.False(second!.IsDone);
         Assert.Equal(0, firedB);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(second.IsDone);
         Assert.Equal(1, firedB);
@@ -261,7 +258,7 @@ public sealed class TweenTests : IDisposable
         obj.SetActive(false);
 
         Assert.Null(anim.ScaleTo(obj.Transform, new Vector3(2f), 0.1f, Fire));
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
         Assert.Equal(0, m_Fired);
@@ -272,12 +269,12 @@ public sealed class TweenTests : IDisposable
     {
         var (obj, anim) = Tweened();
         var handle = anim.MoveTo(obj.Transform, new Vector3(5f, 0f, 0f), 0.5f, Fire);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
 
         obj.SetActive(false);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var stopped = obj.Transform.Position;
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(handle!.IsDone);
         Assert.Equal(stopped, obj.Transform.Position);
@@ -296,7 +293,7 @@ public sealed class TweenTests : IDisposable
 
         probe.Play(1f, 0.2f, withLerp ? s_Lerp : null, withSetter ? _ => writes++ : null,
             withGetter ? () => 0f : null, Fire);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(0, writes);
         Assert.Equal(1, m_Fired);
@@ -312,7 +309,7 @@ public sealed class TweenTests : IDisposable
         var anim = obj.AddComponent<ZRendererAnim>();
 
         anim.ColorAnim(renderer, MaterialProperty.PropertyToID("_Color"), Color.Red, 0.25f, Fire);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(Color.Red, renderer.Material.Color);
         Assert.Equal(Color.White, shared.Color);
@@ -329,7 +326,7 @@ public sealed class TweenTests : IDisposable
         var anim = obj.AddComponent<ZRendererAnim>();
 
         anim.ColorAnim(renderer, MaterialProperty.PropertyToID("_RimColor"), Color.Red, 0.1f, Fire);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
 
         Assert.Equal(Color.Blue, renderer.Material.Color);
         Assert.Equal("hasProperty:False", Assert.Single(log.Errors));
@@ -345,7 +342,7 @@ public sealed class TweenTests : IDisposable
         var first = Color.Clear;
 
         anim.ColorAnim(c => { if (first == Color.Clear) first = c; image.color = c; }, null, Color.Black, 0.5f, null);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(first.R > 0.9f && first.B > 0.9f, $"first write {first}");
         Assert.Equal(Color.Black, image.color);

@@ -1,11 +1,10 @@
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Sound;
 
 namespace Ooze.Gameplay.Tests.Profile;
 
-public sealed class GameSettingTests : IDisposable
+public sealed class GameSettingTests : HostFixture
 {
     sealed class Listener(string name, List<string> log) : IAudioSetting
     {
@@ -13,12 +12,9 @@ public sealed class GameSettingTests : IDisposable
         public void SetSound(bool soundOn) => log.Add($"{name}.sound={soundOn}");
     }
 
-    readonly HeadlessHost m_Host = new();
     readonly List<string> m_Log = new();
 
-    public void Dispose() => m_Host.Dispose();
-
-    PreferenceStore Store => m_Host.Runtime.GetService<PreferenceStore>();
+    PreferenceStore Store => Host.Runtime.GetService<PreferenceStore>();
 
     [Fact]
     public void A_fresh_install_reads_every_switch_on_and_writes_the_keys_at_once()

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Resources;
 
 namespace Ooze.Gameplay.Tests.Resources;
 
-public sealed class PoolTests : IDisposable
+public sealed class PoolTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly Pool m_Pool;
 
     public PoolTests()
@@ -19,8 +17,6 @@ public sealed class PoolTests : IDisposable
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
         m_Pool.SetTemplate(template);
     }
-
-    public void Dispose() => m_Host.Dispose();
 
     [Fact]
     public void Gen_copies_the_template_under_the_pool_at_its_origin_and_reuses_returned_copies_last_in_first_out()
@@ -65,7 +61,7 @@ public sealed class PoolTests : IDisposable
         var lost = m_Pool.Gen()!;
         m_Pool.Recycle(kept);
         m_Pool.Clear();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.True(lost.IsDestroyed);
         Assert.False(kept.IsDestroyed);

@@ -1,11 +1,10 @@
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Resources;
 
 namespace Ooze.Gameplay.Tests.Resources;
 
-public sealed class ResourceManagerTests : IDisposable
+public sealed class ResourceManagerTests : HostFixture
 {
     /// <summary>Records what was asked for and answers with a fresh asset of that type, or null when told to.</summary>
     sealed class FakeProvider : IAssetProvider
@@ -29,11 +28,9 @@ public sealed class ResourceManagerTests : IDisposable
 
     enum Language { Chinese, English }
 
-    readonly HeadlessHost m_Host = new();
     readonly FakeProvider m_Provider = new();
 
-    public ResourceManagerTests() => m_Host.Runtime.SetService<IAssetProvider>(m_Provider);
-    public void Dispose() => m_Host.Dispose();
+    public ResourceManagerTests() => Host.Runtime.SetService<IAssetProvider>(m_Provider);
 
     public static TheoryData<string, Func<object?>, Type, string> Paths => new()
     {
@@ -106,7 +103,7 @@ public sealed class ResourceManagerTests : IDisposable
     [Fact]
     public void Nothing_is_loaded_without_a_running_runtime()
     {
-        m_Host.Dispose();
+        Host.Dispose();
         Assert.Null(ResourceManager.Load<TextAsset>("Data/DataConfig"));
         Assert.Empty(m_Provider.Asked);
     }
@@ -140,7 +137,7 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.Single(cache.GetDict<WidgetCache>());
 
         Component.Destroy(first);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var remade = cache.GetCache<Tip>(Make, "enemy-1", out var remadeNew);
         Assert.True(remadeNew);
         Assert.NotSame(first, remade);

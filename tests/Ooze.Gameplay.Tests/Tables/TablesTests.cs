@@ -1,5 +1,4 @@
 using Ooze.Engine.Assets;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Profile;
@@ -8,7 +7,7 @@ using Ooze.Gameplay.Tables;
 
 namespace Ooze.Gameplay.Tests.Tables;
 
-public sealed class TablesTests : IDisposable
+public sealed class TablesTests : HostFixture
 {
     sealed class RecordingProvider : IAssetProvider
     {
@@ -22,10 +21,6 @@ public sealed class TablesTests : IDisposable
 
         public bool Exists(string path) => false;
     }
-
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
 
     public static TheoryData<string, Func<object?>, Type, string> IdLoaders => new()
     {
@@ -41,7 +36,7 @@ public sealed class TablesTests : IDisposable
     {
         _ = loader;
         var provider = new RecordingProvider();
-        m_Host.Runtime.SetService<IAssetProvider>(provider);
+        Host.Runtime.SetService<IAssetProvider>(provider);
 
         _ = load();
 

@@ -5,12 +5,9 @@ using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Tests.Timers;
 
-public sealed class DeferredActionTests : IDisposable
+public sealed class DeferredActionTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly List<string> m_Ran = new();
-
-    public void Dispose() => m_Host.Dispose();
 
     Action Note(string name) => () => m_Ran.Add(name);
 
@@ -25,7 +22,7 @@ public sealed class DeferredActionTests : IDisposable
         });
         Assert.Empty(m_Ran);
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "a", "b" }, m_Ran);
         Assert.Equal(0, DoActionDelay.Instance!.Count);
     }
@@ -33,15 +30,15 @@ public sealed class DeferredActionTests : IDisposable
     [Fact]
     public void Actions_run_by_due_time_on_real_time_even_with_the_game_paused()
     {
-        m_Host.Runtime.Time.TimeScale = 0f;
+        Host.Runtime.Time.TimeScale = 0f;
         DoActionDelay.DelayAction(1.0f, Note("1.0"));
         DoActionDelay.DelayAction(0.5f, Note("0.5"));
 
-        m_Host.RunFrames(29);
+        Host.RunFrames(29);
         Assert.Empty(m_Ran);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "0.5" }, m_Ran);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Equal(new[] { "0.5", "1.0" }, m_Ran);
     }
 
@@ -52,7 +49,7 @@ public sealed class DeferredActionTests : IDisposable
         DoActionDelay.DelayAction(0f, () => throw new InvalidOperationException("bad action"));
         DoActionDelay.DelayAction(0f, Note("after"));
 
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(new[] { "after" }, m_Ran);
         Assert.StartsWith("bad action\n", Assert.Single(log.Errors));
@@ -67,10 +64,10 @@ public sealed class DeferredActionTests : IDisposable
         DoActionDelay.DelayAction(0.1f, Note("shared"));
         Assert.NotSame(own, DoActionDelay.Instance);
 
-        var scene = m_Host.Runtime.ActiveScene;
-        m_Host.Runtime.ActiveScene = m_Host.Runtime.CreateScene("Level2");
-        m_Host.Runtime.UnloadScene(scene);
-        m_Host.RunFrames(10);
+        var scene = Host.Runtime.ActiveScene;
+        Host.Runtime.ActiveScene = Host.Runtime.CreateScene("Level2");
+        Host.Runtime.UnloadScene(scene);
+        Host.RunFrames(10);
 
         Assert.True(owner.IsDestroyed);
         Assert.Equal(new[] { "shared" }, m_Ran);
@@ -82,7 +79,7 @@ public sealed class DeferredActionTests : IDisposable
     public void A_new_runtime_gets_its_own_scheduler()
     {
         var first = DoActionDelay.Instance;
-        m_Host.Dispose();
+        Host.Dispose();
         using var next = new HeadlessHost();
         var second = DoActionDelay.Instance;
 
@@ -111,7 +108,7 @@ public sealed class DeferredActionTests : IDisposable
         poster.Join();
         Assert.Empty(ran);
 
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(Enumerable.Range(0, 100), ran);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
@@ -129,11 +126,11 @@ public sealed class DeferredActionTests : IDisposable
             MainThreadQueue.PostAction(Note("later"));
         });
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "first" }, m_Ran);
         Assert.StartsWith("bad post\n", Assert.Single(log.Errors));
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "first", "later" }, m_Ran);
     }
 
@@ -144,14 +141,14 @@ public sealed class DeferredActionTests : IDisposable
         var fx = new SceneObject("fx");
         fx.AddComponent<DelayDestroy>().lifeTime = 0.1f;
 
-        m_Host.Runtime.Time.TimeScale = 0f;
-        m_Host.RunFrames(20);
+        Host.Runtime.Time.TimeScale = 0f;
+        Host.RunFrames(20);
         Assert.False(fx.IsDestroyed);
 
-        m_Host.Runtime.Time.TimeScale = 1f;
-        m_Host.RunFrames(5);
+        Host.Runtime.Time.TimeScale = 1f;
+        Host.RunFrames(5);
         Assert.False(fx.IsDestroyed);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(fx.IsDestroyed);
     }
 }

@@ -1,13 +1,9 @@
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.UI.Framework;
 
-public sealed class NoticeDataTests : IDisposable
+public sealed class NoticeDataTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static readonly Action Yes = () => { }, No = () => { };
 
     public static TheoryData<string, Func<NoticePanelData>, string, string, string, string, bool, bool, bool, bool> Forms => new()

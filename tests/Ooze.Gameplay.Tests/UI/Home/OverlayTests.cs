@@ -106,12 +106,8 @@ public sealed class MissingOverlayAssetTests : IDisposable
 }
 
 /// <summary>The level scene's navigator with its screen-change overlay and the connectivity probe.</summary>
-public sealed class SceneNavigatorTests : IDisposable
+public sealed class SceneNavigatorTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     sealed class NoSender : IHttpRequestSender
     {
         public readonly List<string> Urls = new();
@@ -120,7 +116,7 @@ public sealed class SceneNavigatorTests : IDisposable
 
     static readonly Vector2 Middle = new(270, 480);
 
-    Graphic? Hit() => m_Host.Runtime.GetSystem<UiSystem>().Raycast(Middle);
+    Graphic? Hit() => Host.Runtime.GetSystem<UiSystem>().Raycast(Middle);
 
     [Fact]
     public void The_change_overlay_covers_the_scene_until_the_first_change_then_fades_out_in_0_4_s_and_stops_taking_the_pointer()
@@ -128,19 +124,19 @@ public sealed class SceneNavigatorTests : IDisposable
         var nav = new SceneObject("Level").AddComponent<BattleSceneController>().battleSceneNav;
         var anim = Assert.IsType<MainSceneUIChangeAnim>(nav.UIChangeAnimation);
         var background = anim.GetComponentInChildren<Image>()!;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1f, background.color.A);
         Assert.Same(background, Hit());
 
         var hud = nav.LoadDisplay<HudScreen>();
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(100, anim.GetComponent<Canvas>()!.sortingOrder);
         Assert.True(anim.receiverOn);
-        m_Host.RunFrames(12);
+        Host.RunFrames(12);
         Assert.InRange(background.color.A, 0.1f, 0.9f);
         Assert.Equal(0, hud.LoadedEnds);
 
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.Equal(0f, background.color.A);
         Assert.Equal(1, hud.LoadedEnds);
         Assert.False(anim.receiverOn);
@@ -148,7 +144,7 @@ public sealed class SceneNavigatorTests : IDisposable
 
         // Later changes switch the receiver on, but the faded overlay no longer takes a press.
         nav.LoadDisplay<PlainHudScreen>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(anim.receiverOn);
         Assert.Null(Hit());
         Assert.Equal(0f, background.color.A);
@@ -160,11 +156,11 @@ public sealed class SceneNavigatorTests : IDisposable
     public void A_run_the_program_started_probes_the_network_from_the_home_screen_and_a_level_opened_on_its_own_does_not(bool launched)
     {
         var sender = new NoSender();
-        m_Host.Runtime.SetService<IHttpRequestSender>(sender);
-        if (launched) m_Host.Runtime.SetService(new LaunchOptions());
+        Host.Runtime.SetService<IHttpRequestSender>(sender);
+        if (launched) Host.Runtime.SetService(new LaunchOptions());
 
         var nav = new SceneObject("Level").AddComponent<BattleSceneController>().battleSceneNav;
-        m_Host.RunFrames(6 * 60);
+        Host.RunFrames(6 * 60);
 
         var probe = nav.SceneObject.GetComponentInChildren<NoNetCheck>(true);
         Assert.Equal(launched, probe is not null);
