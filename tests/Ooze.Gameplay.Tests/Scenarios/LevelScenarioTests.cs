@@ -3,7 +3,7 @@ using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Battle;
 
-namespace Ooze.Gameplay.Tests.Slime;
+namespace Ooze.Gameplay.Tests.Scenarios;
 
 /// <summary>Play on the real Level1 data: steering by drags, growing, being bitten, dying and coming back.</summary>
 public sealed class LevelScenarioTests : IDisposable
