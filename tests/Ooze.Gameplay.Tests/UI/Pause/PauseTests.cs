@@ -36,12 +36,21 @@ public sealed class PauseTests : IDisposable
         m_Kit.Host.RunFrame();
     }
 
+    static readonly Action<PauseTests> s_ByEsc = t => t.Esc();
+    static readonly Action<PauseTests> s_ByResumeButton = t => t.Press("BtnResume");
+
+    public static TheoryData<bool, string, Action<PauseTests>> Resumes => new()
+    {
+        // paused in play, how it resumes
+        { false, "Esc", s_ByEsc },
+        { false, "BtnResume", s_ByResumeButton },
+        { true, "Esc", s_ByEsc },
+        { true, "BtnResume", s_ByResumeButton },
+    };
+
     [Theory]
-    [InlineData(false, "Esc")]
-    [InlineData(false, "BtnResume")]
-    [InlineData(true, "Esc")]
-    [InlineData(true, "BtnResume")]
-    public void Esc_pauses_and_time_stands_still_until_the_game_resumes(bool inPlay, string resumeBy)
+    [MemberData(nameof(Resumes))]
+    public void Esc_pauses_and_time_stands_still_until_the_game_resumes(bool inPlay, string resumeBy, Action<PauseTests> resume)
     {
         var p = m_Kit.Player;
         if (inPlay) m_Kit.Battle.GameStart();
@@ -57,8 +66,8 @@ public sealed class PauseTests : IDisposable
         }
         Assert.True(Vector3.Distance(at, p.Transform.Position) < 1e-4f, "the slime moved while paused");
 
-        if (resumeBy == "Esc") Esc();
-        else Press(resumeBy);
+        _ = resumeBy;
+        resume(this);
         Assert.False(Menu.paused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(inPlay, m_Kit.Battle.GamePlaying);
