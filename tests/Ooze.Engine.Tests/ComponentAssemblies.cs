@@ -1,17 +1,12 @@
 using System.Runtime.CompilerServices;
 using Ooze.Engine.Hosting;
-using Ooze.Gameplay.Boot;
 
 namespace Ooze.Engine.Tests;
 
 static class ComponentAssemblies
 {
-    // Before any test runs: content names the game's components (the content lint loads every level) and the
-    // tests' own (the fixtures), so every runtime a test makes must know both.
+    // Before any test runs: the content fixtures name the tests' own components and importers, so every runtime a
+    // test makes must know them. The game is never handed over: its content is tested from the game's tests.
     [ModuleInitializer]
-    internal static void HandOver()
-    {
-        EngineSetup.AddComponentAssembly(typeof(GameBoot).Assembly);
-        EngineSetup.AddComponentAssembly(typeof(ComponentAssemblies).Assembly);
-    }
+    internal static void HandOver() => EngineSetup.AddComponentAssembly(typeof(ComponentAssemblies).Assembly);
 }

@@ -133,34 +133,43 @@ public sealed class AnimationImporterTests : IDisposable
         Assert.Equal(3, clip.Events[0].Argument);
     }
 
-    public static TheoryData<string, string, string> BadFiles => new()
+    /// <summary>A kind of animation file: its importer and where a bad one is written.</summary>
+    public sealed record FileKind(string Name, Func<AssetImporter> Importer, string Relative)
     {
-        { "clip", """{ "curves": [ { "path": "Body", "property": "position.q", "keys": [[0, 0]] } ] }""", "$.curves[0].property" },
-        { "clip", """{ "curves": [ { "property": "position.x", "keys": [[0, 0], [1]] } ] }""", "$.curves[0].keys[1]" },
-        { "clip", """{ "curves": [ { "property": "scale.y", "keys": [[1, 0], [0, 1]] } ] }""", "$.curves[0].keys[1].time" },
-        { "clip", """{ "length": 1, "events": [ { "time": 0.2, "function": "A" }, { "time": 2, "function": "B" } ] }""", "$.events[1].time" },
-        { "clip", """{ "events": [ { "time": 0, "function": "A", "int": 1, "string": "x" } ] }""", "$.events[0]" },
-        { "clip", """{ "colors": [ { "path": "Body", "gradient": { "colorKeys": [[0, "#GG0000"]] } } ] }""", "$.colors[0].gradient.colorKeys[0][1]" },
-        { "clip", """{ "lenght": 1 }""", "$.lenght" },
-        { "clip", """{ "curves": [ { "property": "position.x", "keys": [[0, 0]], "keys": [[0, 1]] } ] }""", "$.curves[0].keys" },
-        { "clip", """{ "length": 1, "curves": [ """, "$" },
-        { "controller", """{ "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "B", "conditions": ["Go"] } ] }""", "$.transitions[0].to" },
-        { "controller", """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": ["Go", "Nope"] } ] }""", "$.transitions[0].conditions[1]" },
-        { "controller", """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "AnyState", "to": "A", "conditions": ["Go > 1"] } ] }""", "$.transitions[0].conditions[0]" },
-        { "controller", """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A", "speedParameter": "Go" } ] }""", "$.states[0].speedParameter" },
-        { "controller", """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A" } ] }""", "$.transitions[0]" },
-        { "controller", """{ "parameters": [ { "name": "N", "type": "Number" } ], "states": [ { "name": "A" } ] }""", "$.parameters[0].type" },
-        { "controller", """{ "states": [ { "name": "A", "clip": "../../etc/passwd" } ] }""", "$.states[0].clip" },
-        { "controller", """{ "states": [ { "name": "A", "clip": "Anim/Missing" } ] }""", "$.states[0].clip" },
-        { "controller", """{ "states": [ { "name": "A" } ], "defaultState": "B" }""", "$.defaultState" },
+        public override string ToString() => Name;
+    }
+
+    static readonly FileKind s_Clip = new("clip", () => new AnimationClipImporter(), "Anim/Bad.anim.json");
+    static readonly FileKind s_Controller = new("controller", () => new AnimatorControllerImporter(), "Anim/Bad.controller.json");
+
+    public static TheoryData<FileKind, string, string> BadFiles => new()
+    {
+        { s_Clip, """{ "curves": [ { "path": "Body", "property": "position.q", "keys": [[0, 0]] } ] }""", "$.curves[0].property" },
+        { s_Clip, """{ "curves": [ { "property": "position.x", "keys": [[0, 0], [1]] } ] }""", "$.curves[0].keys[1]" },
+        { s_Clip, """{ "curves": [ { "property": "scale.y", "keys": [[1, 0], [0, 1]] } ] }""", "$.curves[0].keys[1].time" },
+        { s_Clip, """{ "length": 1, "events": [ { "time": 0.2, "function": "A" }, { "time": 2, "function": "B" } ] }""", "$.events[1].time" },
+        { s_Clip, """{ "events": [ { "time": 0, "function": "A", "int": 1, "string": "x" } ] }""", "$.events[0]" },
+        { s_Clip, """{ "colors": [ { "path": "Body", "gradient": { "colorKeys": [[0, "#GG0000"]] } } ] }""", "$.colors[0].gradient.colorKeys[0][1]" },
+        { s_Clip, """{ "lenght": 1 }""", "$.lenght" },
+        { s_Clip, """{ "curves": [ { "property": "position.x", "keys": [[0, 0]], "keys": [[0, 1]] } ] }""", "$.curves[0].keys" },
+        { s_Clip, """{ "length": 1, "curves": [ """, "$" },
+        { s_Controller, """{ "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "B", "conditions": ["Go"] } ] }""", "$.transitions[0].to" },
+        { s_Controller, """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": ["Go", "Nope"] } ] }""", "$.transitions[0].conditions[1]" },
+        { s_Controller, """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "AnyState", "to": "A", "conditions": ["Go > 1"] } ] }""", "$.transitions[0].conditions[0]" },
+        { s_Controller, """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A", "speedParameter": "Go" } ] }""", "$.states[0].speedParameter" },
+        { s_Controller, """{ "parameters": [ { "name": "Go", "type": "Bool" } ], "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A" } ] }""", "$.transitions[0]" },
+        { s_Controller, """{ "parameters": [ { "name": "N", "type": "Number" } ], "states": [ { "name": "A" } ] }""", "$.parameters[0].type" },
+        { s_Controller, """{ "states": [ { "name": "A", "clip": "../../etc/passwd" } ] }""", "$.states[0].clip" },
+        { s_Controller, """{ "states": [ { "name": "A", "clip": "Anim/Missing" } ] }""", "$.states[0].clip" },
+        { s_Controller, """{ "states": [ { "name": "A" } ], "defaultState": "B" }""", "$.defaultState" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_is_rejected_naming_the_file_and_the_json_path(string kind, string json, string jsonPath)
+    public void A_bad_file_is_rejected_naming_the_file_and_the_json_path(FileKind kind, string json, string jsonPath)
     {
-        AssetImporter importer = kind == "clip" ? new AnimationClipImporter() : new AnimatorControllerImporter();
-        string relative = kind == "clip" ? "Anim/Bad.anim.json" : "Anim/Bad.controller.json";
+        var importer = kind.Importer();
+        string relative = kind.Relative;
 
         var e = Assert.Throws<ContentException>(() => importer.Import(Write(relative, json), "Anim/Bad", m_Context));
 

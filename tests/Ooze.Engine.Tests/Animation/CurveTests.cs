@@ -5,62 +5,61 @@ namespace Ooze.Engine.Tests.Animation;
 
 public sealed class CurveTests
 {
-    static Curve Make(string name)
-    {
-        switch (name)
-        {
-            case "linear": return Curve.Linear(0f, 0f, 2f, 4f);
-            case "ease": return Curve.EaseInOut(0f, 0f, 1f, 1f);
-            case "constant": return Curve.Constant(0f, 1f, 3f);
-            case "tangents": return new Curve(new CurveKey(0f, 0f, 0f, 2f), new CurveKey(1f, 0f, -2f, 0f));
-            case "step": return new Curve(new CurveKey(0f, 1f, 0f, float.PositiveInfinity), new CurveKey(1f, 5f, float.PositiveInfinity, 0f));
-            case "loop": return Wrapped(WrapMode.Loop);
-            case "pingpong": return Wrapped(WrapMode.PingPong);
-            case "single": return new Curve(new CurveKey(3f, 7f));
-            case "empty": return new Curve();
-            case "unsorted":
-                // Content may list keys out of order; the curve sorts them on first use.
-                return new Curve { keys = { new CurveKey(1f, 1f, 1f, 1f), new CurveKey(0f, 0f, 1f, 1f) } };
-            default: throw new ArgumentException(name);
-        }
+    static readonly Func<Curve> s_Linear = () => Curve.Linear(0f, 0f, 2f, 4f);
+    static readonly Func<Curve> s_Ease = () => Curve.EaseInOut(0f, 0f, 1f, 1f);
+    static readonly Func<Curve> s_Constant = () => Curve.Constant(0f, 1f, 3f);
+    static readonly Func<Curve> s_Tangents = () => new Curve(new CurveKey(0f, 0f, 0f, 2f), new CurveKey(1f, 0f, -2f, 0f));
+    static readonly Func<Curve> s_Step = () => new Curve(new CurveKey(0f, 1f, 0f, float.PositiveInfinity), new CurveKey(1f, 5f, float.PositiveInfinity, 0f));
+    static readonly Func<Curve> s_Loop = () => Wrapped(WrapMode.Loop);
+    static readonly Func<Curve> s_PingPong = () => Wrapped(WrapMode.PingPong);
+    static readonly Func<Curve> s_Single = () => new Curve(new CurveKey(3f, 7f));
+    static readonly Func<Curve> s_Empty = () => new Curve();
+    // Content may list keys out of order; the curve sorts them on first use.
+    static readonly Func<Curve> s_Unsorted = () => new Curve { keys = { new CurveKey(1f, 1f, 1f, 1f), new CurveKey(0f, 0f, 1f, 1f) } };
 
-        static Curve Wrapped(WrapMode mode)
-        {
-            var c = Curve.Linear(1f, 0f, 2f, 1f);
-            c.preWrapMode = mode;
-            c.postWrapMode = mode;
-            return c;
-        }
+    static Curve Wrapped(WrapMode mode)
+    {
+        var c = Curve.Linear(1f, 0f, 2f, 1f);
+        c.preWrapMode = mode;
+        c.postWrapMode = mode;
+        return c;
     }
 
-    [Theory]
-    [InlineData("linear", -1f, 0f)]
-    [InlineData("linear", 0.5f, 1f)]
-    [InlineData("linear", 1.5f, 3f)]
-    [InlineData("linear", 2f, 4f)]
-    [InlineData("linear", 9f, 4f)]
-    [InlineData("ease", 0.25f, 0.15625f)]
-    [InlineData("ease", 0.5f, 0.5f)]
-    [InlineData("ease", 0.75f, 0.84375f)]
-    [InlineData("constant", 0.5f, 3f)]
-    [InlineData("constant", -4f, 3f)]
-    [InlineData("tangents", 0.5f, 0.5f)]
-    [InlineData("tangents", 0.25f, 0.375f)]
-    [InlineData("step", 0.99f, 1f)]
-    [InlineData("step", 1f, 5f)]
-    [InlineData("loop", 2.25f, 0.25f)]
-    [InlineData("loop", 0.75f, 0.75f)]
-    [InlineData("loop", 5f, 0f)]
-    [InlineData("pingpong", 2.25f, 0.75f)]
-    [InlineData("pingpong", 3.5f, 0.5f)]
-    [InlineData("pingpong", 0.75f, 0.25f)]
-    [InlineData("single", -10f, 7f)]
-    [InlineData("empty", 1f, 0f)]
-    [InlineData("unsorted", 0.5f, 0.5f)]
-    [InlineData("unsorted", 0f, 0f)]
-    public void Evaluates(string curve, float time, float expected)
+    public static TheoryData<string, Func<Curve>, float, float> Samples => new()
     {
-        Assert.Equal(expected, Make(curve).Evaluate(time), 4);
+        // curve, how it is made, time, value there
+        { "linear", s_Linear, -1f, 0f },
+        { "linear", s_Linear, 0.5f, 1f },
+        { "linear", s_Linear, 1.5f, 3f },
+        { "linear", s_Linear, 2f, 4f },
+        { "linear", s_Linear, 9f, 4f },
+        { "ease", s_Ease, 0.25f, 0.15625f },
+        { "ease", s_Ease, 0.5f, 0.5f },
+        { "ease", s_Ease, 0.75f, 0.84375f },
+        { "constant", s_Constant, 0.5f, 3f },
+        { "constant", s_Constant, -4f, 3f },
+        { "tangents", s_Tangents, 0.5f, 0.5f },
+        { "tangents", s_Tangents, 0.25f, 0.375f },
+        { "step", s_Step, 0.99f, 1f },
+        { "step", s_Step, 1f, 5f },
+        { "loop", s_Loop, 2.25f, 0.25f },
+        { "loop", s_Loop, 0.75f, 0.75f },
+        { "loop", s_Loop, 5f, 0f },
+        { "pingpong", s_PingPong, 2.25f, 0.75f },
+        { "pingpong", s_PingPong, 3.5f, 0.5f },
+        { "pingpong", s_PingPong, 0.75f, 0.25f },
+        { "single", s_Single, -10f, 7f },
+        { "empty", s_Empty, 1f, 0f },
+        { "unsorted", s_Unsorted, 0.5f, 0.5f },
+        { "unsorted", s_Unsorted, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Evaluates(string curve, Func<Curve> make, float time, float expected)
+    {
+        _ = curve;
+        Assert.Equal(expected, make().Evaluate(time), 4);
     }
 
     [Fact]

@@ -1,73 +1,48 @@
 using Ooze.Engine.Assets;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class AssetPathTests : IDisposable
+public sealed class AssetPathTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
-
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
-
-    static Type TypeOf(string name) => name switch
-    {
-        "color" => typeof(TestColorAsset),
-        "text" => typeof(TextAsset),
-        "object" => typeof(object),
-        "SceneObject" => typeof(SceneObject),
-        "ContentProbe" => typeof(ContentProbe),
-        "LoadProbe" => typeof(LoadProbe),
-        "Transform" => typeof(Transform),
-        "Template" => typeof(Template),
-        _ => throw new ArgumentException(name),
-    };
-
     const string Item = "Scene/Battle/物件/道具/Item05/Item05";
 
-    public static TheoryData<string, string, string> Paths => new()
+    public static TheoryData<string, Type, string> Paths => new()
     {
         // Two files share the base name Item05: the asked type picks one; text is the last choice for "object".
-        { Item, "color", $"color #FFCC00FF '{Item}'" },
-        { Item, "text", "text 'item five'" },
-        { Item, "object", $"color #FFCC00FF '{Item}'" },
-        { "Data/Table", "text", "text '[\"a\", \"b\"]'" },
-        { "Data/Table", "color", "color #0000FFFF 'Data/Table'" },
+        { Item, typeof(TestColorAsset), $"color #FFCC00FF '{Item}'" },
+        { Item, typeof(TextAsset), "text 'item five'" },
+        { Item, typeof(object), $"color #FFCC00FF '{Item}'" },
+        { "Data/Table", typeof(TextAsset), "text '[\"a\", \"b\"]'" },
+        { "Data/Table", typeof(TestColorAsset), "color #0000FFFF 'Data/Table'" },
         // Table.testasset.json is a test asset, not a text file named "Table.testasset".
-        { "Data/Table.testasset", "text", "null" },
-        { "Templates/Turret", "SceneObject", "object Turret" },
-        { "Templates/Turret", "ContentProbe", "ContentProbe on Turret" },
-        { "Templates/Turret", "Transform", "Transform on Turret" },
-        { "Templates/Turret", "Template", "Template(Templates/Turret)" },
-        { "Templates/Turret", "object", "Template(Templates/Turret)" },
-        { "Templates/Turret", "LoadProbe", "null" },
-        { "Templates/Turret", "text", "null" },
-        { "Nope/Nothing", "object", "null" },
+        { "Data/Table.testasset", typeof(TextAsset), "null" },
+        { "Templates/Turret", typeof(SceneObject), "object Turret" },
+        { "Templates/Turret", typeof(ContentProbe), "ContentProbe on Turret" },
+        { "Templates/Turret", typeof(Transform), "Transform on Turret" },
+        { "Templates/Turret", typeof(Template), "Template(Templates/Turret)" },
+        { "Templates/Turret", typeof(object), "Template(Templates/Turret)" },
+        { "Templates/Turret", typeof(LoadProbe), "null" },
+        { "Templates/Turret", typeof(TextAsset), "null" },
+        { "Nope/Nothing", typeof(object), "null" },
     };
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_path_and_a_type_pick_one_file(string path, string type, string expected)
+    public void A_path_and_a_type_pick_one_file(string path, Type type, string expected)
     {
-        Assert.Equal(expected, ContentTestKit.Describe(Library.Load(TypeOf(type), path)));
-        Assert.Empty(m_Log.At(LogLevel.Warning));
-        Assert.Empty(m_Log.At(LogLevel.Error));
-        if (expected == "null") Assert.Single(m_Log.At(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
+        Assert.Equal(expected, ContentTestKit.Describe(Library.Load(type, path)));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        if (expected == "null") Assert.Single(Log.Lines(LogLevel.Info), l => l.StartsWith("asset not", StringComparison.Ordinal) && l.Contains(path));
     }
 
     [Fact]
     public void A_missing_asset_is_one_info_line()
     {
         Assert.Null(AssetStore.Load<TextAsset>("Nope/Nothing"));
-        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, m_Log.Lines);
+        Assert.Equal(new[] { (LogLevel.Info, "asset not found: Nope/Nothing") }, Log.All);
     }
 
     [Fact]
@@ -92,7 +67,7 @@ public sealed class AssetPathTests : IDisposable
     {
         Assert.Null(Library.Load<TestColorAsset>(path));
         Assert.False(Library.Exists(path));
-        var lines = m_Log.At(LogLevel.Warning);
+        var lines = Log.Lines(LogLevel.Warning);
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.StartsWith($"refused asset path '{path}': ", l));
     }

@@ -107,20 +107,21 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Equal("(inline): $.keys: the key 'keys' is written twice", e.Message);
     }
 
-    public static TheoryData<string?, string> UnreadableFiles => new()
+    public static TheoryData<string, Action<string>, string> UnreadableFiles => new()
     {
-        // what stands at Materials/Bad.mat.json (null: nothing), the start of the reason
-        { null, "cannot be read: Could not find file" },
-        { "directory", "cannot be read: " },
+        // what stands at Materials/Bad.mat.json, how it is put there, the start of the reason
+        { "nothing", _ => { }, "cannot be read: Could not find file" },
+        { "a directory", full => Directory.CreateDirectory(full), "cannot be read: " },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void A_file_that_cannot_be_read_is_a_fault_of_that_file_named_inside_the_content_folder(string? what, string reason)
+    public void A_file_that_cannot_be_read_is_a_fault_of_that_file_named_inside_the_content_folder(string what, Action<string> place, string reason)
     {
+        _ = what;
         var full = Path.Combine(m_Root, "Materials", "Bad.mat.json");
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (what == "directory") Directory.CreateDirectory(full);
+        place(full);
 
         var e = Assert.Throws<ContentException>(() => new MaterialImporter().Import(full, "Materials/Bad", new AssetContext(m_Root, NullProvider.Instance)));
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
@@ -110,31 +111,24 @@ public sealed class TestColorImporter : AssetImporter
     }
 }
 
-/// <summary>Collects engine log lines while alive.</summary>
-public sealed class LogCapture : IDisposable
+/// <summary>A headless run over the tests' own content fixtures, with its log captured, for the content library's tests.</summary>
+public abstract class FixtureContentTests : IDisposable
 {
-    readonly Action<LogLevel, string> m_Sink;
-    public readonly List<(LogLevel Level, string Text)> Lines = new();
+    protected readonly HeadlessHost Host = ContentTestKit.FixtureHost();
+    protected readonly LogCapture Log = new();
 
-    public LogCapture()
+    protected ContentLibrary Library => Host.Runtime.GetService<ContentLibrary>();
+
+    public virtual void Dispose()
     {
-        m_Sink = (level, text) => Lines.Add((level, text));
-        EngineLog.AddSink(m_Sink);
+        Log.Dispose();
+        Host.Dispose();
+        GC.SuppressFinalize(this);
     }
-
-    public List<string> At(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
-    public void Dispose() => EngineLog.RemoveSink(m_Sink);
 }
 
 public static class ContentTestKit
 {
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ooze.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("No Ooze.slnx above " + AppContext.BaseDirectory);
-    }
-
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "ContentFixtures");
 
     public static HeadlessHost FixtureHost() => new(new EngineOptions { ContentRoot = Fixtures });

@@ -1,13 +1,10 @@
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class SceneLoadingTests : IDisposable
+public sealed class SceneLoadingTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
     readonly List<string> m_Events = new();
 
     public SceneLoadingTests()
@@ -18,13 +15,7 @@ public sealed class SceneLoadingTests : IDisposable
         SceneManager.sceneUnloaded += s => m_Events.Add($"unloaded {s.Name}");
     }
 
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    Runtime Rt => m_Host.Runtime;
+    Runtime Rt => Host.Runtime;
     string SceneNames => string.Join(",", Rt.Scenes.Select(s => s.Name));
 
     [Theory]
@@ -35,12 +26,12 @@ public sealed class SceneLoadingTests : IDisposable
     public void Single_replaces_the_loaded_scenes_and_Additive_adds(LoadSceneMode mode, string scenes, string active, bool alphaStays, string events)
     {
         SceneManager.LoadScene("Alpha");
-        m_Host.RunFrame();
+        Host.RunFrame();
         var alphaA = SceneObject.Find("AlphaA")!;
         Assert.Same(Rt.ActiveScene, alphaA.Scene);
 
         SceneManager.LoadScene("Beta", mode);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(scenes, SceneNames);
         Assert.Equal(active, SceneManager.GetActiveScene().Name);
         Assert.Equal(alphaStays, !alphaA.IsDestroyed);
@@ -49,14 +40,14 @@ public sealed class SceneLoadingTests : IDisposable
         // Untitled, the runtime's first scene, goes with the first Single load.
         Assert.Equal("unloaded Untitled", m_Events[0]);
         Assert.Equal(events, string.Join("|", m_Events.Skip(1)));
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(Log.Lines(LogLevel.Error));
     }
 
     [Fact]
     public void A_load_asked_during_a_frame_happens_at_the_start_of_the_next()
     {
         SceneManager.LoadScene("Alpha");
-        m_Host.RunFrame();
+        Host.RunFrame();
         var actor = new SceneObject("Actor").AddComponent<FrameActor>();
         string activeLater = "";
         actor.next = () =>
@@ -65,13 +56,13 @@ public sealed class SceneLoadingTests : IDisposable
             activeLater = SceneManager.GetActiveScene().Name;
         };
         LoadProbe.Log.Clear();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal("Alpha", activeLater);
         Assert.Equal(new[] { "AlphaA.Update" }, LoadProbe.Log);
         Assert.False(actor.IsDestroyed);
 
         LoadProbe.Log.Clear();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(actor.IsDestroyed);
         Assert.Equal(new[] { "AlphaA.OnDestroy", "BetaA.Awake", "BetaA sees BetaLast", "BetaA.Start", "BetaA.Update" }, LoadProbe.Log);
     }
@@ -80,13 +71,13 @@ public sealed class SceneLoadingTests : IDisposable
     public void Objects_kept_with_DontDestroyOnLoad_survive_a_Single_load()
     {
         SceneManager.LoadScene("Alpha");
-        m_Host.RunFrame();
+        Host.RunFrame();
         var keeper = new SceneObject("Keeper");
         Rt.DontDestroyOnLoad(keeper);
         var doomed = new SceneObject("Doomed");
 
         SceneManager.LoadScene("Beta");
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(keeper.IsDestroyed);
         Assert.True(doomed.IsDestroyed);
         Assert.Same(Rt.PersistentScene, keeper.Scene);
@@ -106,7 +97,7 @@ public sealed class SceneLoadingTests : IDisposable
         var seen = new List<float>();
         for (int i = 0; i < 14; i++)
         {
-            m_Host.RunFrame();
+            Host.RunFrame();
             seen.Add(op.progress);
             Assert.False(op.isDone);
             Assert.Null(SceneObject.Find("Many0"));
@@ -120,7 +111,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("Untitled", SceneNames);
 
         op.allowSceneActivation = true;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal(1, completed);
@@ -130,7 +121,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Same(SceneObject.Find("Many4"), many3.target);
         Assert.Same(SceneObject.Find("Many0"), SceneObject.Find("Many9")!.GetComponent<ContentProbe>()!.target);
 
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(new[] { "active Untitled>Many", "loaded Many Single" }, m_Events.Where(e => !e.StartsWith("unloaded")));
         int late = 0;
         op.completed += _ => late++;
@@ -141,11 +132,11 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_scene_with_faults_logs_every_fault_and_leaves_the_loaded_scenes_alone()
     {
         SceneManager.LoadScene("Alpha");
-        m_Host.RunFrame();
+        Host.RunFrame();
         m_Events.Clear();
         SceneManager.LoadScene("Broken");
         var op = SceneManager.LoadSceneAsync("Broken");
-        m_Host.RunFrames(8);
+        Host.RunFrames(8);
 
         Assert.Equal(
             new[]
@@ -154,8 +145,8 @@ public sealed class SceneLoadingTests : IDisposable
                 "Scenes/Broken.scene.json: $.objects[3].layer: layer 40 is out of range (0..31)",
                 "Scenes/Broken.scene.json: $.objects[2].components[1].ContentProbe.speed: expected a number, got a string (\"fast\")",
             },
-            m_Log.At(LogLevel.Error).Take(2));
-        Assert.Equal(4, m_Log.At(LogLevel.Error).Count);
+            Log.Lines(LogLevel.Error).Take(2));
+        Assert.Equal(4, Log.Lines(LogLevel.Error).Count);
         Assert.True(op.isDone);
         Assert.NotNull(op.error);
         Assert.Null(op.scene);
@@ -169,8 +160,8 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_missing_scene_is_an_error()
     {
         SceneManager.LoadScene("Nowhere");
-        m_Host.RunFrame();
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        Host.RunFrame();
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.StartsWith("scene not found: 'Nowhere'", error);
         Assert.Equal("Untitled", SceneNames);
     }
@@ -180,11 +171,11 @@ public sealed class SceneLoadingTests : IDisposable
     {
         SceneManager.LoadScene("Alpha");
         SceneManager.LoadScene("Beta", LoadSceneMode.Additive);
-        m_Host.RunFrame();
+        Host.RunFrame();
         m_Events.Clear();
         Assert.True(SceneManager.UnloadScene("Alpha"));
         Assert.False(SceneManager.UnloadScene(Rt.PersistentScene));
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal("Beta", SceneNames);
         Assert.Equal(new[] { "unloaded Alpha", "active Alpha>Beta" }, m_Events);
         Assert.Null(SceneObject.Find("AlphaA"));

@@ -1,24 +1,12 @@
 using System.Reflection;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class TemplateTests : IDisposable
+public sealed class TemplateTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
-
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
-
     static SceneObject Child(SceneObject o, string path) => o.Transform.Find(path)!.SceneObject;
 
     [Fact]
@@ -59,7 +47,7 @@ public sealed class TemplateTests : IDisposable
     public void Refs_to_objects_outside_an_instance_are_shared_by_its_copies()
     {
         SceneManager.LoadScene("Refs");
-        m_Host.RunFrame();
+        Host.RunFrame();
         var player = SceneObject.Find("Player")!;
         var placed = SceneObject.Find("Turret")!;
         Assert.Same(player, Child(placed, "Barrel").GetComponent<ContentProbe>()!.target);
@@ -67,7 +55,7 @@ public sealed class TemplateTests : IDisposable
         var copy = Objects.Instantiate(placed);
         Assert.Same(player, Child(copy, "Barrel").GetComponent<ContentProbe>()!.target);
         Assert.Same(Child(copy, "Barrel"), copy.GetComponent<ContentProbe>()!.target);
-        Assert.Empty(m_Log.At(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
     }
 
     [Fact]
@@ -95,7 +83,7 @@ public sealed class TemplateTests : IDisposable
     public void A_template_that_includes_itself_is_an_error()
     {
         Assert.Null(Library.Load<SceneObject>("Templates/Loop"));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal("Templates/Loop.template.json: $.children[0].template: template 'Templates/Loop' includes itself", error);
     }
 
@@ -107,42 +95,37 @@ public sealed class TemplateTests : IDisposable
             { "template": "Templates/Turret", "components": [ "ContentProbe" ], "overrides": { "{{key}}": {{value}} } } ] }
         """, "Inline.template.json");
 
-    // read: a ContentProbe field on the object at the child path ("#1." for the second probe), or "@" + an object key.
-    public static TheoryData<string, string, string, string, string> Overrides => new()
+    /// <summary>Reads the value an override set, from the object at the child path and its probes.</summary>
+    public delegate object? Reading(SceneObject obj, ContentProbe[] probes);
+
+    public static TheoryData<string, string, string, Reading, string> Overrides => new()
     {
-        { "ContentProbe.count", "5", "", "count", "5" },
-        { ":ContentProbe.count", "6", "", "count", "6" },
-        { "Barrel:ContentProbe.count", "7", "Barrel", "count", "7" },
-        { "Ooze.Engine.Tests.Content.ContentProbe.count", "8", "", "count", "8" },
-        { "ContentProbe[1].label", "\"second\"", "", "#1.label", "second" },
-        { "ContentProbe.stats.hp", "9", "", "stats", "{hp=9,speed=0,tags=[a]}" },
-        { "ContentProbe.span.max", "4", "", "span", "{min=0,max=4}" },
-        { "ContentProbe.v3.Y", "2", "", "v3", "(0,2,0)" },
-        { "ContentProbe.target", """{ "ref": "outside" }""", "", "target", "object Outside" },
-        { "Barrel:ContentProbe.enabled", "false", "Barrel", "@enabled", "false" },
-        { "Barrel/Tip:position", "[1, 2, 3]", "Barrel/Tip", "@position", "(1,2,3)" },
-        { "Barrel:active", "false", "Barrel", "@active", "false" },
-        { "name", "\"Renamed\"", "", "@name", "Renamed" },
+        // key, value, child path, what to read there, what it reads
+        { "ContentProbe.count", "5", "", (_, p) => p[0].count, "5" },
+        { ":ContentProbe.count", "6", "", (_, p) => p[0].count, "6" },
+        { "Barrel:ContentProbe.count", "7", "Barrel", (_, p) => p[0].count, "7" },
+        { "Ooze.Engine.Tests.Content.ContentProbe.count", "8", "", (_, p) => p[0].count, "8" },
+        { "ContentProbe[1].label", "\"second\"", "", (_, p) => p[1].label, "second" },
+        { "ContentProbe.stats.hp", "9", "", (_, p) => p[0].stats, "{hp=9,speed=0,tags=[a]}" },
+        { "ContentProbe.span.max", "4", "", (_, p) => p[0].span, "{min=0,max=4}" },
+        { "ContentProbe.v3.Y", "2", "", (_, p) => p[0].v3, "(0,2,0)" },
+        { "ContentProbe.target", """{ "ref": "outside" }""", "", (_, p) => p[0].target, "object Outside" },
+        { "Barrel:ContentProbe.enabled", "false", "Barrel", (_, p) => p[0].Enabled, "false" },
+        { "Barrel/Tip:position", "[1, 2, 3]", "Barrel/Tip", (o, _) => o.Transform.LocalPosition, "(1,2,3)" },
+        { "Barrel:active", "false", "Barrel", (o, _) => o.ActiveSelf, "false" },
+        { "name", "\"Renamed\"", "", (o, _) => o.Name, "Renamed" },
     };
 
     [Theory]
     [MemberData(nameof(Overrides))]
-    public void Overrides_set_values_inside_an_instance_by_key(string key, string value, string child, string read, string expected)
+    public void Overrides_set_values_inside_an_instance_by_key(string key, string value, string child, Reading read, string expected)
     {
         var holder = BuildWithOverride(key, value)?.Root;
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(Log.Lines(LogLevel.Error));
         var instance = holder!.Transform.GetChild(1).SceneObject;
         var obj = child.Length == 0 ? instance : Child(instance, child);
         var probes = obj.GetComponents<ContentProbe>();
-        string actual = read switch
-        {
-            "@enabled" => ContentTestKit.Describe(probes[0].Enabled),
-            "@position" => ContentTestKit.Describe(obj.Transform.LocalPosition),
-            "@active" => ContentTestKit.Describe(obj.ActiveSelf),
-            "@name" => obj.Name,
-            _ when read.StartsWith("#1.") => ContentTestKit.Describe(typeof(ContentProbe).GetField(read[3..])!.GetValue(probes[1])),
-            _ => ContentTestKit.Describe(typeof(ContentProbe).GetField(read, BindingFlags.Public | BindingFlags.Instance)!.GetValue(probes[0])),
-        };
+        string actual = ContentTestKit.Describe(read(obj, probes.ToArray()));
         Assert.Equal(expected, actual);
         // The template's own values stay as they were.
         Assert.Equal(1, Child(Library.Load<SceneObject>("Templates/Turret")!, "Barrel").GetComponent<ContentProbe>()!.count);
@@ -165,7 +148,7 @@ public sealed class TemplateTests : IDisposable
     public void A_bad_override_is_an_error_at_its_key(string key, string value, string message)
     {
         Assert.Null(BuildWithOverride(key, value));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         var at = key.All(char.IsLetterOrDigit) ? "." + key : $"['{key}']";
         Assert.StartsWith($"Inline.template.json: $.children[1].overrides{at}: ", error);
         Assert.Contains(message, error);

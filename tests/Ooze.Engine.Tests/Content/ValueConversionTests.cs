@@ -1,23 +1,11 @@
 using System.Reflection;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Content;
 
-public sealed class ValueConversionTests : IDisposable
+public sealed class ValueConversionTests : FixtureContentTests
 {
-    readonly HeadlessHost m_Host = ContentTestKit.FixtureHost();
-    readonly LogCapture m_Log = new();
-
-    public void Dispose()
-    {
-        m_Log.Dispose();
-        m_Host.Dispose();
-    }
-
-    ContentLibrary Library => m_Host.Runtime.GetService<ContentLibrary>();
-
     Template? Build(string json) => Library.BuildTemplateText(json, "Inline.template.json");
 
     // The probe sits on the root (id "me", named "Inline"), beside a child "Kid" that refs can point at.
@@ -76,11 +64,12 @@ public sealed class ValueConversionTests : IDisposable
     public void Every_kind_of_field_value_converts(string field, string json, string expected)
     {
         var template = BuildProbe(field, json);
-        Assert.Empty(m_Log.At(LogLevel.Error));
-        Assert.Empty(m_Log.At(LogLevel.Warning));
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
         var probe = template!.Root.GetComponent<ContentProbe>()!;
-        var name = field == "secret" ? "m_Secret" : field;
-        var info = typeof(ContentProbe).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
+        // A key may name a serialized private field without its "m_" and first capital ("secret" is m_Secret).
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var info = typeof(ContentProbe).GetField(field, Any) ?? typeof(ContentProbe).GetField("m_" + char.ToUpperInvariant(field[0]) + field[1..], Any)!;
         Assert.Equal(expected, ContentTestKit.Describe(info.GetValue(probe)));
     }
 
@@ -116,7 +105,7 @@ public sealed class ValueConversionTests : IDisposable
     {
         var template = Build("{" + body + "}");
         Assert.Null(template);
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.StartsWith($"Inline.template.json: {jsonPath}: ", error);
         Assert.Contains(message, error);
     }
@@ -125,7 +114,7 @@ public sealed class ValueConversionTests : IDisposable
     public void Broken_json_is_an_error_with_its_line()
     {
         Assert.Null(Build("{\n  \"name\": \"A\",\n  \"tag\" \"B\"\n}"));
-        var error = Assert.Single(m_Log.At(LogLevel.Error));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.StartsWith("Inline.template.json: $", error);
         Assert.Contains("not valid JSON (line 3", error);
     }
@@ -142,7 +131,7 @@ public sealed class ValueConversionTests : IDisposable
         Assert.Null(probe.asset);
         Assert.Null(probe.prefab);
         Assert.Equal(0, root.Transform.ChildCount);
-        Assert.Empty(m_Log.At(LogLevel.Error));
+        Assert.Empty(Log.Lines(LogLevel.Error));
         var prefix = "missing reference: Templates/MissingRefs.template.json: ";
         Assert.Equal(
             new[]
@@ -153,6 +142,6 @@ public sealed class ValueConversionTests : IDisposable
                 prefix + "$.components[0].ContentProbe.asset: no TestColorAsset at 'Colors/Nope'",
                 prefix + "$.components[0].ContentProbe.prefab: no SceneObject at 'Templates/Nope'",
             },
-            m_Log.At(LogLevel.Warning));
+            Log.Lines(LogLevel.Warning));
     }
 }

@@ -1,14 +1,10 @@
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Core;
 
-public sealed class InstantiateTests : IDisposable
+public sealed class InstantiateTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     [Serializable]
     public sealed class Stats
     {
@@ -79,7 +75,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(1, ca.Awakes);
         Assert.Equal(1, cb.Awakes);
         Assert.False(copy.IsTemplate);
-        Assert.Contains(copy, m_Host.Runtime.ActiveScene.Roots);
+        Assert.Contains(copy, Host.Runtime.ActiveScene.Roots);
     }
 
     [Fact]
@@ -108,10 +104,10 @@ public sealed class InstantiateTests : IDisposable
     {
         var keep = new SceneObject("keep");
         var drop = new SceneObject("drop");
-        m_Host.Runtime.DontDestroyOnLoad(keep);
-        var scene = m_Host.Runtime.ActiveScene;
+        Host.Runtime.DontDestroyOnLoad(keep);
+        var scene = Host.Runtime.ActiveScene;
 
-        m_Host.Runtime.UnloadScene(scene);
+        Host.Runtime.UnloadScene(scene);
 
         Assert.True(drop.IsDestroyed);
         Assert.False(keep.IsDestroyed);

@@ -1,16 +1,13 @@
 using System.Collections;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Core;
 
-public sealed class LifecycleOrderTests : IDisposable
+public sealed class LifecycleOrderTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     static readonly List<string> s_Log = new();
 
     public LifecycleOrderTests() => s_Log.Clear();
-    public void Dispose() => m_Host.Dispose();
 
     sealed class Recorder : Component
     {
@@ -43,64 +40,57 @@ public sealed class LifecycleOrderTests : IDisposable
         return o.AddComponent<Recorder>();
     }
 
-    public static TheoryData<string, string[]> Cases => new()
-    {
-        // Frame 1 holds no whole 0.02 s step at 1/60 s a frame; frame 2 holds one.
-        { "add", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "|", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
-        // Destroyed from another component's Update: it still finishes the frame, then goes at its end.
-        { "remove", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "|" } },
-        { "readd", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.OnDisable", "|", "a.OnEnable", "a.Update", "a.LateUpdate" } },
-        { "child-with-parent", new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "|", "p.Start", "c.Start", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy", "|" } },
-        // A component added during Update starts on the next frame.
-        { "add-during-frame", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate", "|", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" } },
-    };
+    // Runs a test action from inside a frame's Update; the actor is made after the recorders, so its Update runs after theirs.
+    static void Act(Action a) => new SceneObject("actor").AddComponent<Actor>().Next = a;
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void Hooks_run_in_the_documented_order(string scenario, string[] expected)
+    public static TheoryData<string, Action<LifecycleOrderTests>, bool, string[]> Cases => new()
     {
-        // The actor is made after the recorders, so its Update runs after theirs.
-        void Act(Action a) => new SceneObject("actor").AddComponent<Actor>().Next = a;
-        switch (scenario)
-        {
-            case "add":
+        // case, what is done, fixed steps kept in the log, the log
+        // Frame 1 holds no whole 0.02 s step at 1/60 s a frame; frame 2 holds one.
+        { "add", t =>
+            {
                 Make("a");
-                Frames(2);
-                break;
-            case "remove":
+                t.Frames(2);
+            }, true, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "|", "a.FixedUpdate", "a.Update", "a.LateUpdate" } },
+        // Destroyed from another component's Update: it still finishes the frame, then goes at its end.
+        { "remove", t =>
             {
                 var a = Make("a");
                 Act(() => Component.Destroy(a.SceneObject));
-                Frames(2);
-                break;
-            }
-            case "readd":
+                t.Frames(2);
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "|" } },
+        { "readd", t =>
             {
                 var a = Make("a");
                 Act(() => a.SceneObject.SetActive(false));
-                Frames(1);
+                t.Frames(1);
                 Bar();
                 a.SceneObject.SetActive(true);
-                m_Host.RunFrame();
-                break;
-            }
-            case "child-with-parent":
+                t.Host.RunFrame();
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.OnDisable", "|", "a.OnEnable", "a.Update", "a.LateUpdate" } },
+        { "child-with-parent", t =>
             {
                 var p = Make("p");
                 Make("c", p.SceneObject);
                 Act(() => Component.Destroy(p.SceneObject));
-                Frames(2);
-                break;
-            }
-            case "add-during-frame":
+                t.Frames(2);
+            }, false, new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "|", "p.Start", "c.Start", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy", "|" } },
+        // A component added during Update starts on the next frame.
+        { "add-during-frame", t =>
             {
                 Make("a");
                 Act(() => Make("b"));
-                Frames(2);
-                break;
-            }
-        }
-        s_Log.RemoveAll(x => scenario != "add" && x.EndsWith(".FixedUpdate"));
+                t.Frames(2);
+            }, false, new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate", "|", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Hooks_run_in_the_documented_order(string scenario, Action<LifecycleOrderTests> act, bool keepFixedSteps, string[] expected)
+    {
+        _ = scenario;
+        act(this);
+        s_Log.RemoveAll(x => !keepFixedSteps && x.EndsWith(".FixedUpdate"));
         Assert.Equal(expected, s_Log);
     }
 
@@ -111,7 +101,7 @@ public sealed class LifecycleOrderTests : IDisposable
         var actor = new SceneObject("actor").AddComponent<Actor>();
         bool seenDuringFrame = true;
         actor.Next = () => { Component.Destroy(a.SceneObject); seenDuringFrame = a.SceneObject.IsDestroyed; };
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(seenDuringFrame);
         Assert.True(a.SceneObject.IsDestroyed);
         Assert.True(a.IsDestroyed);
@@ -123,7 +113,7 @@ public sealed class LifecycleOrderTests : IDisposable
         for (int i = 0; i < n; i++)
         {
             Bar();
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
     }
 
@@ -158,13 +148,13 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.StartRoutine(s.Body());
         Assert.Equal(new[] { "start" }, s.Seen);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(new[] { "start", "frame" }, s.Seen);
-        m_Host.RunFrames(28); // 29/60 s since the wait began < 0.5 s
+        Host.RunFrames(28); // 29/60 s since the wait began < 0.5 s
         Assert.Equal(2, s.Seen.Count);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(new[] { "start", "frame", "half-second", "inner" }, s.Seen.Take(4));
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal("after-inner", s.Seen[^1]);
     }
 
@@ -174,9 +164,9 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.StartRoutine(s.Body());
         s.SceneObject.SetActive(false);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         s.SceneObject.SetActive(true);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(new[] { "start" }, s.Seen);
     }
 
@@ -186,14 +176,14 @@ public sealed class LifecycleOrderTests : IDisposable
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.Invoke(nameof(Stepper.Ping), 0.1f);
         s.InvokeRepeating(nameof(Stepper.Ping), 1f, 1f);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Empty(s.Seen);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(new[] { "ping" }, s.Seen);
-        m_Host.RunFrames(60 * 2);
+        Host.RunFrames(60 * 2);
         Assert.Equal(3, s.Seen.Count);
         s.CancelInvoke();
-        m_Host.RunFrames(120);
+        Host.RunFrames(120);
         Assert.Equal(3, s.Seen.Count);
         Assert.False(s.IsInvoking());
     }

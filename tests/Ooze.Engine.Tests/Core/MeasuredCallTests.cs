@@ -105,7 +105,7 @@ public sealed class MeasuredCallTests : IDisposable
 
         Assert.Contains((owner, phase), m_Probe.Seen);
         // The exception the code threw, not the reflection wrapper around an invoked method.
-        var errors = m_Log.At(Ooze.Engine.Core.LogLevel.Error);
+        var errors = m_Log.Lines(Ooze.Engine.Core.LogLevel.Error);
         Assert.Equal(failures, errors.Count(l => l.StartsWith("boom a\n", StringComparison.Ordinal)));
         Assert.Equal(failures, errors.Count(l => l.StartsWith("boom b\n", StringComparison.Ordinal)));
         Assert.Equal(2 * failures, errors.Count);

@@ -1,15 +1,10 @@
 using System.Numerics;
 using Ooze.Engine.Dynamics;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Dynamics;
 
-
-public sealed class QueryTests : IDisposable
+public sealed class QueryTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static int Layer(string name) => LayerMask.NameToLayer(name);
 
     /// <summary>Along +Z from the origin: an "Ignore Raycast" box at 2, a trigger at 3, a wall at 5, a plain box at 10.</summary>
@@ -68,7 +63,7 @@ public sealed class QueryTests : IDisposable
         var rb = PhysicsScene.Ball("ball", new Vector3(0f, 0f, 4f));
         rb.useGravity = false;
         rb.velocity = new Vector3(0f, 0f, 1f);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
         Assert.Equal(rb.Transform.Position.Z - 0.5f, h.Distance, 3);
         Assert.True(rb.Transform.Position.Z > 4.9f);

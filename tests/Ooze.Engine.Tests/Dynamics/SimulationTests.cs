@@ -5,65 +5,50 @@ using Ooze.Engine.Hosting;
 
 namespace Ooze.Engine.Tests.Dynamics;
 
-
-public sealed class SimulationTests : IDisposable
+public sealed class SimulationTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     // Jitter lets resting shapes sink by about a centimetre.
     const float RestTolerance = 0.025f;
 
-    public static TheoryData<string, float> Shapes => new()
+    static void Child(SceneObject body, string name, Vector3 at, Vector3 size)
     {
-        { "sphere", 0.5f },
-        { "sphere scaled x2", 1f },
-        { "box scaled y2", 1f },
-        { "capsule along x", 0.5f },
-        { "upright capsule, rotation frozen", 1f },
-        { "box on a child of the body", 0.75f },
+        var child = new SceneObject(name);
+        child.Transform.SetParent(body.Transform, false);
+        child.Transform.LocalPosition = at;
+        child.AddComponent<BoxCollider>().size = size;
+    }
+
+    public static TheoryData<string, Action<SceneObject>, bool, float> Shapes => new()
+    {
+        // case, the body's shape, rotation frozen, height it rests at
+        { "sphere", o => o.AddComponent<SphereCollider>(), false, 0.5f },
+        { "sphere scaled x2", o => { o.AddComponent<SphereCollider>(); o.Transform.LocalScale = new Vector3(2f); }, false, 1f },
+        { "box scaled y2", o => { o.AddComponent<BoxCollider>(); o.Transform.LocalScale = new Vector3(1f, 2f, 1f); }, false, 1f },
+        { "capsule along x", o =>
+            {
+                var lying = o.AddComponent<CapsuleCollider>();
+                lying.direction = 0;
+                lying.height = 3f;
+            }, false, 0.5f },
+        { "upright capsule, rotation frozen", o => o.AddComponent<CapsuleCollider>(), true, 1f },
+        // The shape hangs 0.5 below the body's origin and is a half-unit cube.
+        { "box on a child of the body", o => Child(o, "child", new Vector3(0f, -0.5f, 0f), new Vector3(0.5f)), true, 0.75f },
         // Only the child has a shape, two units to the side: the centre of mass is there, so it lands flat.
-        { "box on an off-centre child", 0.5f },
+        { "box on an off-centre child", o => Child(o, "side", new Vector3(2f, 0f, 0f), Vector3.One), true, 0.5f },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_falling_body_comes_to_rest_on_a_static_box_at_its_height(string shape, float restY)
+    public void A_falling_body_comes_to_rest_on_a_static_box_at_its_height(string shape, Action<SceneObject> build, bool freezeRotation, float restY)
     {
         PhysicsScene.Ground();
         var o = new SceneObject(shape);
         o.Transform.Position = new Vector3(0.3f, 3f, -0.2f);
-        switch (shape)
-        {
-            case "sphere": o.AddComponent<SphereCollider>(); break;
-            case "sphere scaled x2": o.AddComponent<SphereCollider>(); o.Transform.LocalScale = new Vector3(2f); break;
-            case "box scaled y2": o.AddComponent<BoxCollider>(); o.Transform.LocalScale = new Vector3(1f, 2f, 1f); break;
-            case "capsule along x":
-                var lying = o.AddComponent<CapsuleCollider>();
-                lying.direction = 0;
-                lying.height = 3f;
-                break;
-            case "upright capsule, rotation frozen":
-                o.AddComponent<CapsuleCollider>();
-                break;
-            case "box on a child of the body":
-                // The shape hangs 0.5 below the body's origin and is a half-unit cube.
-                var child = new SceneObject("child");
-                child.Transform.SetParent(o.Transform, false);
-                child.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-                child.AddComponent<BoxCollider>().size = new Vector3(0.5f);
-                break;
-            case "box on an off-centre child":
-                var side = new SceneObject("side");
-                side.Transform.SetParent(o.Transform, false);
-                side.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-                side.AddComponent<BoxCollider>();
-                break;
-        }
+        build(o);
         var rb = o.AddComponent<Rigidbody>();
-        if (shape.Contains("frozen") || shape.Contains("child")) rb.constraints = RigidbodyConstraints.FreezeRotation;
+        if (freezeRotation) rb.constraints = RigidbodyConstraints.FreezeRotation;
 
-        m_Host.RunFrames(240);
+        Host.RunFrames(240);
 
         Assert.InRange(o.Transform.Position.Y, restY - RestTolerance, restY + 0.005f);
         Assert.InRange(rb.velocity.Length(), 0f, 0.05f);
@@ -79,11 +64,11 @@ public sealed class SimulationTests : IDisposable
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
         rb.useGravity = false;
         rb.velocity = new Vector3(1f, 0f, 0f);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.InRange(rb.Transform.Position.X, 0.4f, 0.6f);
 
         rb.Transform.Position = new Vector3(10f, 5f, 0f);
-        m_Host.RunFrames(6);
+        Host.RunFrames(6);
 
         Assert.InRange(rb.Transform.Position.X, 10.05f, 10.15f);
         Assert.Equal(5f, rb.Transform.Position.Y, 4);
@@ -102,7 +87,7 @@ public sealed class SimulationTests : IDisposable
 
         loose.Transform.SetParent(rb.Transform, true);
         Assert.Same(rb, loose.AttachedRigidbody);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         float x = rb.Transform.Position.X;
         Assert.True(x > 0.9f);
         Assert.Equal(x, loose.Transform.Position.X, 4);
@@ -115,7 +100,7 @@ public sealed class SimulationTests : IDisposable
         Assert.Null(loose.AttachedRigidbody);
         rb.Enabled = true;
         loose.Transform.SetParent(null, true);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.Null(loose.AttachedRigidbody);
         Assert.Equal(x, loose.Transform.Position.X, 4);
         Assert.True(rb.Transform.Position.X > x + 0.9f, "the body kept its velocity across disable and enable");
@@ -134,7 +119,7 @@ public sealed class SimulationTests : IDisposable
         mover.Velocity = new Vector3(2f, 0f, 0f);
         mover.UseMovePosition = useMovePosition;
 
-        m_Host.RunFrames(120);
+        Host.RunFrames(120);
 
         float front = pusher.Transform.Position.X + 0.5f;
         Assert.InRange(pusher.Transform.Position.X, 1.7f, 2.2f);
@@ -162,7 +147,7 @@ public sealed class SimulationTests : IDisposable
         rb.velocity = velocity;
         rb.angularVelocity = spin;
 
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
 
         var p = rb.Transform.Position;
         var q = rb.Transform.Rotation;
@@ -179,7 +164,7 @@ public sealed class SimulationTests : IDisposable
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
         rb.useGravity = false;
         rb.angularVelocity = new Vector3(0f, 5f, 0f);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.True(Quaternion.Dot(rb.Transform.Rotation, Quaternion.Identity) < 0.99f);
     }
 
@@ -195,7 +180,7 @@ public sealed class SimulationTests : IDisposable
         rb.mass = 2f;
         rb.AddForce(new Vector3(10f, 0f, 0f), mode);
 
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         Assert.Equal(expected, rb.velocity.X, 4);
         Assert.Equal(0f, rb.velocity.Y, 4);
@@ -207,7 +192,7 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(new Vector3(0f, -9.81f, 0f), Physics.Gravity);
         Physics.Gravity = new Vector3(2f, 0f, 0f);
         var rb = PhysicsScene.Ball("ball", Vector3.Zero);
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         // 60 frames of 1/60 s hold 49 or 50 steps of 0.02 s.
         Assert.InRange(rb.velocity.X, 1.95f, 2.01f);
         Assert.Equal(0f, rb.Transform.Position.Y, 4);

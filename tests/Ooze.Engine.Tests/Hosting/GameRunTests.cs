@@ -88,6 +88,6 @@ public sealed class GameRunTests : IDisposable
         Assert.Equal(expectedCode, code);
         // The host's clock is the frame's real time.
         Assert.Equal(frameCount * Step, realTime, 4);
-        Assert.Equal(expectedCode == 0 ? 0 : 1, log.At(Ooze.Engine.Core.LogLevel.Error).Count);
+        Assert.Equal(expectedCode == 0 ? 0 : 1, log.Lines(Ooze.Engine.Core.LogLevel.Error).Count);
     }
 }

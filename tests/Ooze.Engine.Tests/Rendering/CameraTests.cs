@@ -1,15 +1,11 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
 
 namespace Ooze.Engine.Tests.Rendering;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static Camera Make(bool ortho, string name = "cam")
     {
         var o = new SceneObject(name);

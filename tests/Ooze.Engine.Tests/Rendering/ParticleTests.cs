@@ -20,36 +20,34 @@ public sealed class ParticleTests
         return e;
     }
 
-    public static TheoryData<string, int, int> Emission => new()
+    static readonly Action<ParticleEmitter> s_BurstAfterDelay = p =>
     {
-        // case, frames run (1/60 s each), particles emitted by then
-        { "burst at 0", 1, 25 },
-        { "burst waits for the delay", 20, 0 },
-        { "burst after the delay", 40, 25 },
-        { "rate 30 per second for one second", 61, 30 },
-        { "looping burst every half second", 66, 15 },
-        { "capped by max particles", 1, 8 },
-        { "non-looping stops after its duration", 120, 16 },
+        p.startDelay = 0.5f;
+        p.bursts.Add(new ParticleBurst(0f, 25));
+    };
+
+    public static TheoryData<string, Action<ParticleEmitter>, int, int> Emission => new()
+    {
+        // case, its settings, frames run (1/60 s each), particles emitted by then
+        { "burst at 0", p => p.bursts.Add(new ParticleBurst(0f, 25)), 1, 25 },
+        { "burst waits for the delay", s_BurstAfterDelay, 20, 0 },
+        { "burst after the delay", s_BurstAfterDelay, 40, 25 },
+        { "rate 30 per second for one second", p => { p.rateOverTime = 30f; p.duration = 5f; }, 61, 30 },
+        { "looping burst every half second", p => { p.duration = 0.5f; p.bursts.Add(new ParticleBurst(0f, 5)); }, 66, 15 },
+        { "capped by max particles", p => { p.maxParticles = 8; p.bursts.Add(new ParticleBurst(0f, 25)); }, 1, 8 },
+        { "non-looping stops after its duration", p => { p.looping = false; p.duration = 0.55f; p.rateOverTime = 30f; }, 120, 16 },
     };
 
     [Theory]
     [MemberData(nameof(Emission))]
-    public void Bursts_and_rate_emit_the_expected_counts(string name, int frames, int emitted)
+    public void Bursts_and_rate_emit_the_expected_counts(string name, Action<ParticleEmitter> settings, int frames, int emitted)
     {
+        _ = name;
         using var host = new HeadlessHost();
         var e = Emitter(p =>
         {
             p.lifetimeMin = p.lifetimeMax = 10f;
-            switch (name)
-            {
-                case "burst at 0": p.bursts.Add(new ParticleBurst(0f, 25)); break;
-                case "burst waits for the delay":
-                case "burst after the delay": p.startDelay = 0.5f; p.bursts.Add(new ParticleBurst(0f, 25)); break;
-                case "rate 30 per second for one second": p.rateOverTime = 30f; p.duration = 5f; break;
-                case "looping burst every half second": p.duration = 0.5f; p.bursts.Add(new ParticleBurst(0f, 5)); break;
-                case "capped by max particles": p.maxParticles = 8; p.bursts.Add(new ParticleBurst(0f, 25)); break;
-                case "non-looping stops after its duration": p.looping = false; p.duration = 0.55f; p.rateOverTime = 30f; break;
-            }
+            settings(p);
         });
         host.RunFrames(frames);
         Assert.Equal(emitted, e.TotalEmitted);

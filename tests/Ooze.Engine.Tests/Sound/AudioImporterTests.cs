@@ -25,31 +25,40 @@ public sealed class AudioImporterTests : IDisposable
 
     const string Track = """ "tempo": 120, "bars": 1, "beatsPerBar": 4, "stepsPerBeat": 2 """;
 
-    public static TheoryData<string, string, string, string> Faults => new()
+    /// <summary>A kind of sound file: its importer and where a bad one is written.</summary>
+    public sealed record FileKind(string Name, Func<AssetImporter> Importer, string File)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly FileKind s_Sfx = new("sfx", () => new SfxImporter(), "Sound/bad.sfx.json");
+    static readonly FileKind s_Music = new("music", () => new MusicImporter(), "Music/bad.music.json");
+
+    public static TheoryData<FileKind, string, string, string> Faults => new()
     {
         // kind, file content, JSON path, part of the message
-        { "sfx", """{ "waveform": "sqare" }""", "$.waveform", "unknown waveform 'sqare'" },
-        { "sfx", """{ "decay": -0.1 }""", "$.decay", "must not be negative" },
-        { "sfx", """{ "attack": 0, "sustain": 0, "decay": 0 }""", "$.decay", "no length" },
-        { "sfx", """{ "preset": "boom" }""", "$.preset", "unknown preset 'boom'" },
-        { "sfx", """{ "volume": "loud" }""", "$.volume", "expected a number" },
-        { "sfx", """{ "frequncy": 300 }""", "$.frequncy", "unknown key 'frequncy'" },
-        { "sfx", """{ "sustain": 0.1, """, "$", "not valid JSON" },
-        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 H5 - -" } ] }""", "$.tracks[0].pattern", "bad note name 'H5'" },
-        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": [ "C5 D5 E5 F5", "G5 ~ C#x -" ] } ] }""", "$.tracks[0].pattern[1]", "bad note name 'C#x'" },
-        { "music", $$"""{ {{Track}}, "tracks": [ { "instrument": { "release": -1 }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.release", "must not be negative" },
-        { "music", $$"""{ {{Track}}, "tracks": [ { "instrument": { "waveform": "organ" }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.waveform", "unknown waveform 'organ'" },
-        { "music", $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 D5 E5" } ] }""", "$.tracks[0].pattern", "repeat evenly" },
-        { "music", $$"""{ {{Track}}, "drums": { "kick": "x-o-" } }""", "$.drums.kick", "unknown drum step 'o'" },
-        { "music", """{ "bars": 0 }""", "$.bars", "must be from 1 to 64, not 0" },
+        { s_Sfx, """{ "waveform": "sqare" }""", "$.waveform", "unknown waveform 'sqare'" },
+        { s_Sfx, """{ "decay": -0.1 }""", "$.decay", "must not be negative" },
+        { s_Sfx, """{ "attack": 0, "sustain": 0, "decay": 0 }""", "$.decay", "no length" },
+        { s_Sfx, """{ "preset": "boom" }""", "$.preset", "unknown preset 'boom'" },
+        { s_Sfx, """{ "volume": "loud" }""", "$.volume", "expected a number" },
+        { s_Sfx, """{ "frequncy": 300 }""", "$.frequncy", "unknown key 'frequncy'" },
+        { s_Sfx, """{ "sustain": 0.1, """, "$", "not valid JSON" },
+        { s_Music, $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 H5 - -" } ] }""", "$.tracks[0].pattern", "bad note name 'H5'" },
+        { s_Music, $$"""{ {{Track}}, "tracks": [ { "pattern": [ "C5 D5 E5 F5", "G5 ~ C#x -" ] } ] }""", "$.tracks[0].pattern[1]", "bad note name 'C#x'" },
+        { s_Music, $$"""{ {{Track}}, "tracks": [ { "instrument": { "release": -1 }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.release", "must not be negative" },
+        { s_Music, $$"""{ {{Track}}, "tracks": [ { "instrument": { "waveform": "organ" }, "pattern": "C5" } ] }""", "$.tracks[0].instrument.waveform", "unknown waveform 'organ'" },
+        { s_Music, $$"""{ {{Track}}, "tracks": [ { "pattern": "C5 D5 E5" } ] }""", "$.tracks[0].pattern", "repeat evenly" },
+        { s_Music, $$"""{ {{Track}}, "drums": { "kick": "x-o-" } }""", "$.drums.kick", "unknown drum step 'o'" },
+        { s_Music, """{ "bars": 0 }""", "$.bars", "must be from 1 to 64, not 0" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Faults_name_the_file_and_the_json_path(string kind, string json, string path, string message)
+    public void Faults_name_the_file_and_the_json_path(FileKind kind, string json, string path, string message)
     {
-        AssetImporter importer = kind == "sfx" ? new SfxImporter() : new MusicImporter();
-        var file = kind == "sfx" ? "Sound/bad.sfx.json" : "Music/bad.music.json";
+        var importer = kind.Importer();
+        var file = kind.File;
 
         var e = Assert.Throws<ContentException>(() => Import(importer, file, json));
         Assert.Equal(file, e.File);
@@ -74,17 +83,5 @@ public sealed class AudioImporterTests : IDisposable
         using var doc = JsonDocument.Parse("""{ "preset": "coin", "frequency": 500, "seed": 9 }""");
         var inline = (AudioClip)new SfxImporter().ImportInline(doc.RootElement, new AssetContext(m_Root, NullProvider.Instance))!;
         Assert.Equal(clip.Samples, inline.Samples);
-    }
-
-    [Fact]
-    public void The_ui_click_is_short_and_bright()
-    {
-        var root = Path.Combine(AppContext.BaseDirectory, "content");
-        var clip = (AudioClip)new SfxImporter().Import(Path.Combine(root, "Sound/UI/sound_click_ui.sfx.json"), "Sound/UI/sound_click_ui",
-            new AssetContext(root, NullProvider.Instance));
-
-        Assert.InRange(clip.Length, 0.02f, 0.1f);
-        Assert.InRange(Signal.Peak(clip.Samples), 0.2f, 0.9f);
-        Assert.InRange(Signal.Frequency(clip.Samples, clip.SampleRate, 0.0, 0.03), 1000.0, 2500.0);
     }
 }

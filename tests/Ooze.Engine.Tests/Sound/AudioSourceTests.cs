@@ -1,18 +1,14 @@
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Sound;
 
 namespace Ooze.Engine.Tests.Sound;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     // Half a second: 30 frames of the headless clock.
     static readonly AudioClip s_Clip = new("half", new float[22050], 44100);
 
-    public void Dispose() => m_Host.Dispose();
-
-    SilentAudioOutput Output => Assert.IsType<SilentAudioOutput>(m_Host.Runtime.GetSystem<AudioSystem>().Output);
+    SilentAudioOutput Output => Assert.IsType<SilentAudioOutput>(Host.Runtime.GetSystem<AudioSystem>().Output);
 
     static AudioSource MakeSource(bool loop = false, float pitch = 1f)
     {
@@ -23,43 +19,53 @@ public sealed class AudioSourceTests : IDisposable
         return s;
     }
 
-    public static TheoryData<string, int, bool> Cases => new()
+    /// <summary>How a source is made and started, what is done to it after 5 frames, and whether it then keeps its time.</summary>
+    public sealed record SourceCase(string Name, bool Loop = false, float Pitch = 1f, bool OneShot = false, Action<AudioSource>? After5Frames = null,
+                                    bool HoldsTime = false)
     {
-        // what is done after 5 frames, frames run after that, playing afterwards (the clip is 30 frames long)
-        { "play", 20, true },
-        { "play", 32, false },
-        { "loop", 300, true },
-        { "pitch2", 8, true },
-        { "pitch2", 12, false },
-        { "oneshot", 20, true },
-        { "oneshot", 32, false },
-        { "stop", 1, false },
-        { "pause", 1, false },
-        { "disable", 1, false },
-        { "destroy", 1, false },
+        public override string ToString() => Name;
+    }
+
+    static readonly SourceCase s_Play = new("play");
+    static readonly SourceCase s_Loop = new("loop", Loop: true);
+    static readonly SourceCase s_Pitch2 = new("pitch2", Pitch: 2f);
+    static readonly SourceCase s_OneShot = new("oneshot", OneShot: true);
+    static readonly SourceCase s_Stop = new("stop", After5Frames: s => s.Stop());
+    static readonly SourceCase s_Pause = new("pause", After5Frames: s => s.Pause(), HoldsTime: true);
+    static readonly SourceCase s_Disable = new("disable", After5Frames: s => s.Enabled = false);
+    static readonly SourceCase s_Destroy = new("destroy", After5Frames: s => Component.Destroy(s.SceneObject));
+
+    public static TheoryData<SourceCase, int, bool> Cases => new()
+    {
+        // what is done, frames run after the first 5, playing afterwards (the clip is 30 frames long)
+        { s_Play, 20, true },
+        { s_Play, 32, false },
+        { s_Loop, 300, true },
+        { s_Pitch2, 8, true },
+        { s_Pitch2, 12, false },
+        { s_OneShot, 20, true },
+        { s_OneShot, 32, false },
+        { s_Stop, 1, false },
+        { s_Pause, 1, false },
+        { s_Disable, 1, false },
+        { s_Destroy, 1, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Sources_play_for_the_clip_length_unless_looping(string action, int frames, bool playing)
+    public void Sources_play_for_the_clip_length_unless_looping(SourceCase c, int frames, bool playing)
     {
-        var s = MakeSource(loop: action == "loop", pitch: action == "pitch2" ? 2f : 1f);
-        if (action == "oneshot") s.PlayOneShot(s_Clip, 0.5f);
+        var s = MakeSource(loop: c.Loop, pitch: c.Pitch);
+        if (c.OneShot) s.PlayOneShot(s_Clip, 0.5f);
         else s.Play();
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(5);
-        switch (action)
-        {
-            case "stop": s.Stop(); break;
-            case "pause": s.Pause(); break;
-            case "disable": s.Enabled = false; break;
-            case "destroy": Component.Destroy(s.SceneObject); break;
-        }
-        m_Host.RunFrames(frames);
+        Host.RunFrames(5);
+        c.After5Frames?.Invoke(s);
+        Host.RunFrames(frames);
 
         Assert.Equal(playing, s.isPlaying);
-        if (action == "loop") Assert.InRange(s.time, 0f, s_Clip.Length);
-        if (!playing && action != "pause") Assert.Equal(0f, s.time);
+        if (c.Loop) Assert.InRange(s.time, 0f, s_Clip.Length);
+        if (!playing && !c.HoldsTime) Assert.Equal(0f, s.time);
     }
 
     [Fact]
@@ -67,18 +73,18 @@ public sealed class AudioSourceTests : IDisposable
     {
         var s = MakeSource();
         s.Play();
-        m_Host.RunFrames(12);
+        Host.RunFrames(12);
         s.Pause();
         float held = s.time;
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
 
         Assert.Equal(0.2f, held, 0.001f);
         Assert.Equal(held, s.time);
         s.UnPause();
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.True(s.isPlaying);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.False(s.isPlaying);
     }
 
@@ -91,13 +97,13 @@ public sealed class AudioSourceTests : IDisposable
         for (int i = 0; i < AudioSource.MaxOneShots + 3; i++) s.PlayOneShot(s_Clip);
         Assert.Equal(1 + AudioSource.MaxOneShots, Output.LiveVoiceCount);
 
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.Equal(1, Output.LiveVoiceCount);
 
         s.PlayOneShot(s_Clip);
         s.SceneObject.SetActive(false);
         Assert.Equal(0, Output.LiveVoiceCount);
-        Assert.Equal(0, m_Host.Runtime.GetSystem<AudioSystem>().SourceCount);
+        Assert.Equal(0, Host.Runtime.GetSystem<AudioSystem>().SourceCount);
     }
 
     [Fact]

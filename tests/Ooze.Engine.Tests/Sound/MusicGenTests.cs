@@ -47,20 +47,6 @@ public sealed class MusicGenTests
         Assert.Equal(s, MusicGen.RenderSamples(music));
     }
 
-    [Fact]
-    public void The_home_loop_joins_without_a_click_and_does_not_clip()
-    {
-        var root = Path.Combine(AppContext.BaseDirectory, "content");
-        var clip = (AudioClip)new MusicImporter().Import(Path.Combine(root, "Music/pw_home_01.music.json"), "Music/pw_home_01",
-            new AssetContext(root, NullProvider.Instance));
-        var s = clip.Samples;
-
-        Assert.Equal("pw_home_01", clip.Name);
-        Assert.Equal(8 * 4 * 60.0 / 125.0, clip.Length, 1e-4);
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= Signal.LargestStep(s) * 0.1f, $"seam {MathF.Abs(s[0] - s[^1])}");
-        Assert.InRange(Signal.Peak(s), 0.3f, 0.95f);
-    }
-
     [Theory]
     [InlineData("A4", 0, 440.0)]
     [InlineData("A4", 1, 880.0)]

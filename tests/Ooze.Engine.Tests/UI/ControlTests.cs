@@ -4,7 +4,7 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class ControlTests : UiFixture
+public sealed class ControlTests : CanvasFixture
 {
     (ToggleGroup, Toggle[]) MakeToggles(bool allowSwitchOff, int initiallyOn)
     {

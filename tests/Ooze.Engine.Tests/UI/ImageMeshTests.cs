@@ -4,7 +4,7 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class ImageMeshTests : UiFixture
+public sealed class ImageMeshTests : CanvasFixture
 {
     public static TheoryData<ImageType, FillMethod, int, float, float, float> AreaCases => new()
     {

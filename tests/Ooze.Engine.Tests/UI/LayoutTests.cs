@@ -4,7 +4,7 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class LayoutTests : UiFixture
+public sealed class LayoutTests : CanvasFixture
 {
     // The parent box: 400x300 centred on the 1080x1920 canvas, so its canvas rect is (340, 810)-(740, 1110).
     RectTransform Parent() => Box("Parent", Canvas, new Vector2(540, 960), new Vector2(400, 300));

@@ -4,78 +4,74 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class PointerTests : UiFixture
+public sealed class PointerTests : CanvasFixture
 {
-    public static TheoryData<string, string?> RaycastCases => new()
-    {
-        { "later-sibling-on-top", "B" },
-        { "higher-canvas-order-wins", "Top" },
-        { "nested-canvas-overrides-sorting", "Nested" },
-        { "group-not-blocking-lets-through", "A" },
-        { "not-a-raycast-target-lets-through", "A" },
-        { "mask-clips-hits", "A" },
-        { "inactive-is-not-hit", "A" },
-        { "nothing-there", null },
-    };
+    /// <summary>Builds what lies around the canvas centre; returns another point to cast at, or null for the centre.</summary>
+    public delegate Vector2? RaycastScene(Canvas canvas, Vector2 centre);
 
-    [Theory]
-    [MemberData(nameof(RaycastCases))]
-    public void Raycasts_pick_the_top_most_graphic_that_takes_hits(string scenario, string? expected)
+    public static TheoryData<string, RaycastScene, string?> RaycastCases => new()
     {
-        var centre = new Vector2(540, 960);
-        var a = Img("A", Canvas, centre, new Vector2(200, 200));
-        var point = Screen(centre);
-        switch (scenario)
-        {
-            case "later-sibling-on-top":
-                Img("B", Canvas, centre, new Vector2(100, 100));
-                break;
-            case "higher-canvas-order-wins":
+        { "later-sibling-on-top", (canvas, centre) =>
+            {
+                Img("B", canvas, centre, new Vector2(100, 100));
+                return null;
+            }, "B" },
+        { "higher-canvas-order-wins", (_, centre) =>
             {
                 var top = MakeCanvas("TopCanvas", 5);
                 var low = MakeCanvas("LowCanvas", -1);
                 Img("Top", top, centre, new Vector2(50, 50));
                 Img("Low", low, centre, new Vector2(50, 50)); // made last, but drawn first
-                break;
-            }
-            case "nested-canvas-overrides-sorting":
+                return null;
+            }, "Top" },
+        { "nested-canvas-overrides-sorting", (canvas, centre) =>
             {
-                var holder = Img("Holder", Canvas, centre, new Vector2(150, 150));
+                var holder = Img("Holder", canvas, centre, new Vector2(150, 150));
                 var nested = holder.SceneObject.AddComponent<Canvas>();
                 nested.overrideSorting = true;
                 nested.sortingOrder = 10;
                 Img("Nested", holder, centre, new Vector2(50, 50));
-                Img("Cover", Canvas, centre, new Vector2(120, 120)); // a later sibling, under the nested canvas
-                break;
-            }
-            case "group-not-blocking-lets-through":
+                Img("Cover", canvas, centre, new Vector2(120, 120)); // a later sibling, under the nested canvas
+                return null;
+            }, "Nested" },
+        { "group-not-blocking-lets-through", (canvas, centre) =>
             {
-                var b = Img("B", Canvas, centre, new Vector2(100, 100));
+                var b = Img("B", canvas, centre, new Vector2(100, 100));
                 var g = b.SceneObject.AddComponent<CanvasGroup>();
                 g.blocksRaycasts = false;
                 Img("BChild", b, centre, new Vector2(50, 50));
-                break;
-            }
-            case "not-a-raycast-target-lets-through":
-                Img("B", Canvas, centre, new Vector2(100, 100)).raycastTarget = false;
-                break;
-            case "mask-clips-hits":
+                return null;
+            }, "A" },
+        { "not-a-raycast-target-lets-through", (canvas, centre) =>
             {
-                var m = Box("Mask", Canvas, centre + new Vector2(200, 0), new Vector2(100, 100));
+                Img("B", canvas, centre, new Vector2(100, 100)).raycastTarget = false;
+                return null;
+            }, "A" },
+        { "mask-clips-hits", (canvas, centre) =>
+            {
+                var m = Box("Mask", canvas, centre + new Vector2(200, 0), new Vector2(100, 100));
                 m.SceneObject.AddComponent<RectMask>();
                 Img("Clipped", m, centre, new Vector2(500, 50)); // reaches the point, outside its mask
-                break;
-            }
-            case "inactive-is-not-hit":
-                Img("B", Canvas, centre, new Vector2(100, 100)).SceneObject.SetActive(false);
-                break;
-            case "nothing-there":
-                point = Screen(10, 10);
-                break;
-        }
+                return null;
+            }, "A" },
+        { "inactive-is-not-hit", (canvas, centre) =>
+            {
+                Img("B", canvas, centre, new Vector2(100, 100)).SceneObject.SetActive(false);
+                return null;
+            }, "A" },
+        { "nothing-there", (_, _) => Screen(10, 10), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaycastCases))]
+    public void Raycasts_pick_the_top_most_graphic_that_takes_hits(string scenario, RaycastScene build, string? expected)
+    {
+        var centre = new Vector2(540, 960);
+        var a = Img("A", Canvas, centre, new Vector2(200, 200));
+        var point = build(Canvas, centre) ?? Screen(centre);
         Host.RunFrame();
         Assert.Equal(expected, Ui.Raycast(point)?.Name);
-        _ = a;
+        _ = (a, scenario);
     }
 
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -133,41 +129,41 @@ public sealed class PointerTests : UiFixture
         Assert.Equal(1, clicks);
     }
 
-    public static TheoryData<string, bool> InteractableCases => new()
+    /// <summary>Sets up the groups above the button (outer holds inner holds the button).</summary>
+    public delegate void ButtonSetting(RectTransform outer, RectTransform inner, Button button);
+
+    public static TheoryData<string, ButtonSetting, bool> InteractableCases => new()
     {
-        { "plain", true },
-        { "button-off", false },
-        { "group-off", false },
-        { "nested-group-off", false },
-        { "group-off-ignored-below", true },
-        { "inactive-group-component", true },
+        { "plain", (_, _, _) => { }, true },
+        { "button-off", (_, _, button) => button.interactable = false, false },
+        { "group-off", (outer, _, _) => outer.SceneObject.AddComponent<CanvasGroup>().interactable = false, false },
+        { "nested-group-off", (outer, inner, _) =>
+            {
+                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
+                inner.SceneObject.AddComponent<CanvasGroup>();
+            }, false },
+        { "group-off-ignored-below", (outer, inner, _) =>
+            {
+                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
+                inner.SceneObject.AddComponent<CanvasGroup>().ignoreParentGroups = true;
+            }, true },
+        { "inactive-group-component", (outer, _, _) =>
+            {
+                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
+                outer.SceneObject.GetComponent<CanvasGroup>()!.Enabled = false;
+            }, true },
     };
 
     [Theory]
     [MemberData(nameof(InteractableCases))]
-    public void Buttons_click_only_while_interactable_through_their_groups(string scenario, bool clicks)
+    public void Buttons_click_only_while_interactable_through_their_groups(string scenario, ButtonSetting set, bool clicks)
     {
         var outer = Box("Outer", Canvas, new Vector2(540, 960), new Vector2(800, 800));
         var inner = Box("Inner", outer, new Vector2(540, 960), new Vector2(600, 600));
         var img = Img("Button", inner, new Vector2(540, 960), new Vector2(200, 100));
         var button = img.SceneObject.AddComponent<Button>();
-        switch (scenario)
-        {
-            case "button-off": button.interactable = false; break;
-            case "group-off": outer.SceneObject.AddComponent<CanvasGroup>().interactable = false; break;
-            case "nested-group-off":
-                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
-                inner.SceneObject.AddComponent<CanvasGroup>();
-                break;
-            case "group-off-ignored-below":
-                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
-                inner.SceneObject.AddComponent<CanvasGroup>().ignoreParentGroups = true;
-                break;
-            case "inactive-group-component":
-                outer.SceneObject.AddComponent<CanvasGroup>().interactable = false;
-                outer.SceneObject.GetComponent<CanvasGroup>()!.Enabled = false;
-                break;
-        }
+        set(outer, inner, button);
+        _ = scenario;
         int n = 0;
         button.onClick.AddListener(() => n++);
         Host.RunFrame();

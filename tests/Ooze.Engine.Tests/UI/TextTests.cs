@@ -4,7 +4,7 @@ using Ooze.Engine.UI;
 
 namespace Ooze.Engine.Tests.UI;
 
-public sealed class TextTests : UiFixture
+public sealed class TextTests : CanvasFixture
 {
     const string W = "#FFFFFFFF";
 

@@ -1,23 +1,61 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ads;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ads;
 
 /// <summary>Requests through the ad manager, the provider and the desktop advert service, as the game makes them.</summary>
 public sealed class AdFlowTests
 {
+    /// <summary>What the player does once an advert is asked for.</summary>
+    public sealed record PlayerAct(string Name, Action<AdKit> Do)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly PlayerAct s_Nothing = new("", _ => { });
+    static readonly PlayerAct s_WatchClose = new("watch, close", kit =>
+    {
+        kit.Seconds(2.2f);
+        kit.ClickShown(kit.Screen!.closeButton);
+    });
+    static readonly PlayerAct s_WatchEsc = new("watch, esc", kit =>
+    {
+        kit.Seconds(2.2f);
+        kit.PressEsc();
+    });
+    static readonly PlayerAct s_Wait = new("wait", kit => kit.Seconds(2.2f));
+    static readonly PlayerAct s_Skip = new("skip", kit =>
+    {
+        kit.Seconds(0.5f);
+        kit.ClickShown(kit.Screen!.skipButton);
+    });
+    static readonly PlayerAct s_Close = new("close", kit =>
+    {
+        kit.Seconds(0.5f);
+        kit.ClickShown(kit.Screen!.closeButton);
+    });
+    static readonly PlayerAct s_Esc = new("esc", kit =>
+    {
+        kit.Seconds(0.5f);
+        kit.PressEsc();
+    });
+
+    public static TheoryData<AdServiceMode, PlayerAct, string, bool, bool> Videos => new()
+    {
+        // mode, what the player does, the one outcome, whether it comes during the call, the next advert loads
+        { AdServiceMode.Normal, s_WatchClose, "suc", false, true },
+        { AdServiceMode.Normal, s_WatchEsc, "suc", false, true },
+        { AdServiceMode.Normal, s_Skip, "skip", false, true },
+        { AdServiceMode.Normal, s_Esc, "skip", false, true },
+        { AdServiceMode.NotReady, s_Nothing, "fail:Video hasn't ready", true, false },
+        { AdServiceMode.FailLoad, s_Nothing, "fail:Video hasn't ready", true, false },
+        { AdServiceMode.FailShow, s_Nothing, "fail:", false, true },
+    };
+
     [Theory]
-    // mode, what the player does, the one outcome, whether it comes during the call, the next advert loads
-    [InlineData(AdServiceMode.Normal, "watch, close", "suc", false, true)]
-    [InlineData(AdServiceMode.Normal, "watch, esc", "suc", false, true)]
-    [InlineData(AdServiceMode.Normal, "skip", "skip", false, true)]
-    [InlineData(AdServiceMode.Normal, "esc", "skip", false, true)]
-    [InlineData(AdServiceMode.NotReady, "", "fail:Video hasn't ready", true, false)]
-    [InlineData(AdServiceMode.FailLoad, "", "fail:Video hasn't ready", true, false)]
-    [InlineData(AdServiceMode.FailShow, "", "fail:", false, true)]
-    public void A_rewarded_video_gets_exactly_one_outcome_and_the_next_one_loads(AdServiceMode mode, string act, string outcome, bool atOnce, bool nextReady)
+    [MemberData(nameof(Videos))]
+    public void A_rewarded_video_gets_exactly_one_outcome_and_the_next_one_loads(AdServiceMode mode, PlayerAct act, string outcome, bool atOnce, bool nextReady)
     {
         using var log = new LogCapture();
         using var kit = new AdKit(video: mode);
@@ -26,7 +64,7 @@ public sealed class AdFlowTests
         kit.PlayVideo();
         Assert.Equal(atOnce ? new[] { outcome } : Array.Empty<string>(), kit.Outcomes);
         kit.Host.RunFrames(2);
-        Act(kit, act);
+        act.Do(kit);
         // Well past the watchdog: a late event or a time-out must not add a second outcome.
         kit.Seconds(35f);
 
@@ -38,15 +76,21 @@ public sealed class AdFlowTests
         Assert.DoesNotContain(AdManager.VideoTimeOutMsg, log.Lines(LogLevel.Warning));
     }
 
+    public static TheoryData<AdServiceMode, PlayerAct, string, bool> Interstitials => new()
+    {
+        // mode, what the player does, the one outcome, the next advert loads
+        { AdServiceMode.Normal, s_Wait, "suc", true },
+        { AdServiceMode.Normal, s_Close, "skip", true },
+        { AdServiceMode.Normal, s_Esc, "skip", true },
+        { AdServiceMode.NotReady, s_Nothing, "fail:Ad hasn't ready", false },
+        { AdServiceMode.FailLoad, s_Nothing, "fail:Ad hasn't ready", false },
+        // The close that follows a play error is not a second outcome (a skip).
+        { AdServiceMode.FailShow, s_Nothing, "fail:", true },
+    };
+
     [Theory]
-    [InlineData(AdServiceMode.Normal, "wait", "suc", true)]
-    [InlineData(AdServiceMode.Normal, "close", "skip", true)]
-    [InlineData(AdServiceMode.Normal, "esc", "skip", true)]
-    [InlineData(AdServiceMode.NotReady, "", "fail:Ad hasn't ready", false)]
-    [InlineData(AdServiceMode.FailLoad, "", "fail:Ad hasn't ready", false)]
-    // The close that follows a play error is not a second outcome (a skip).
-    [InlineData(AdServiceMode.FailShow, "", "fail:", true)]
-    public void An_interstitial_gets_exactly_one_outcome_and_the_next_one_loads(AdServiceMode mode, string act, string outcome, bool nextReady)
+    [MemberData(nameof(Interstitials))]
+    public void An_interstitial_gets_exactly_one_outcome_and_the_next_one_loads(AdServiceMode mode, PlayerAct act, string outcome, bool nextReady)
     {
         using var log = new LogCapture();
         using var kit = new AdKit(interstitial: mode);
@@ -54,43 +98,13 @@ public sealed class AdFlowTests
 
         kit.ShowInterstitial();
         kit.Host.RunFrames(2);
-        Act(kit, act);
+        act.Do(kit);
         kit.Seconds(5f);
 
         Assert.Equal(new[] { outcome }, kit.Outcomes);
         Assert.Null(kit.Screen);
         Assert.Equal(nextReady, kit.Ads.isInterstitialReady);
         Assert.Empty(log.Errors);
-    }
-
-    static void Act(AdKit kit, string act)
-    {
-        switch (act)
-        {
-            case "watch, close":
-                kit.Seconds(2.2f);
-                kit.Click(kit.Screen!.closeButton);
-                break;
-            case "watch, esc":
-                kit.Seconds(2.2f);
-                kit.PressEsc();
-                break;
-            case "wait":
-                kit.Seconds(2.2f);
-                break;
-            case "skip":
-                kit.Seconds(0.5f);
-                kit.Click(kit.Screen!.skipButton);
-                break;
-            case "close":
-                kit.Seconds(0.5f);
-                kit.Click(kit.Screen!.closeButton);
-                break;
-            case "esc":
-                kit.Seconds(0.5f);
-                kit.PressEsc();
-                break;
-        }
     }
 
     [Theory]
@@ -137,7 +151,7 @@ public sealed class AdFlowTests
         Assert.NotNull(kit.Screen);
 
         var screen = kit.Screen!;
-        kit.Click(screen.IsComplete ? screen.closeButton : screen.skipButton);
+        kit.ClickShown(screen.IsComplete ? screen.closeButton : screen.skipButton);
 
         Assert.Equal(outcome is null ? Array.Empty<string>() : new[] { outcome }, kit.Outcomes);
         Assert.Null(kit.Screen);
@@ -159,7 +173,7 @@ public sealed class AdFlowTests
         Assert.True(kit.Ads.IsVideoPending);
 
         // The countdown runs on real time, so the advert finished long ago; the request waits for its close.
-        kit.Click(kit.Screen!.closeButton);
+        kit.ClickShown(kit.Screen!.closeButton);
         Assert.Equal(new[] { "suc" }, kit.Outcomes);
         Assert.False(kit.Ads.IsVideoPending);
     }
@@ -180,7 +194,7 @@ public sealed class AdFlowTests
 
         // The first advert plays on; watching it and closing it reaches neither request.
         kit.Seconds(2.2f);
-        kit.Click(screen!.closeButton);
+        kit.ClickShown(screen!.closeButton);
         kit.Seconds(35f);
         Assert.Equal(new[] { "2:fail:Video hasn't ready" }, kit.Outcomes);
         Assert.True(kit.Ads.isVideoReady);

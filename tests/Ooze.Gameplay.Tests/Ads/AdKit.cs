@@ -10,9 +10,8 @@ namespace Ooze.Gameplay.Tests.Ads;
 /// The ad manager over the real provider and the desktop advert service, in a headless run, with every
 /// outcome a request gets written down in order. Clicks go through the UI like a player's.
 /// </summary>
-sealed class AdKit : IDisposable
+public sealed class AdKit : HostFixture
 {
-    public readonly HeadlessHost Host = new();
     public readonly BriskoADController Provider;
     public readonly AdManager Ads = new();
     public readonly List<string> Outcomes = new();
@@ -26,8 +25,6 @@ sealed class AdKit : IDisposable
         Provider.inter.settings = new AdUnitSettings { mode = interstitial, loadSeconds = 0.2f, countdownSeconds = interstitialCountdown };
         Ads.Init(new List<AdController?> { Provider });
     }
-
-    public void Dispose() => Host.Dispose();
 
     public RewardVideoAdUnit Video => Provider.rewardAd;
     public InterstitialAdUnit Inter => Provider.inter;
@@ -46,31 +43,13 @@ sealed class AdKit : IDisposable
     public void ShowInterstitial(string tag = "") =>
         Ads.ShowInterstitialAd(() => Outcomes.Add(tag + "suc"), () => Outcomes.Add(tag + "skip"), e => Outcomes.Add(tag + "fail:" + e));
 
-    public void Seconds(float s) => Host.RunFrames((int)MathF.Ceiling(s * 60f - 0.001f));
-
     /// <summary>The advert screen on show, over either slot.</summary>
     public AdScreen? Screen => Video.Screen ?? Inter.Screen;
 
-    /// <summary>Clicks the button at the centre of the object, as the pointer would, and lets the click land.</summary>
-    public void Click(SceneObject? button)
-    {
-        Assert.NotNull(button);
-        Assert.True(button!.ActiveInHierarchy, button.Name + " is not shown");
-        var rect = button.GetComponent<RectTransform>()!;
-        var centre = RectTransformUtility.LocalPointToScreenPoint(rect, rect.Rect.Center);
-        Host.Input.Click(centre);
-        Host.RunFrames(3);
-    }
-
-    public void PressEsc()
-    {
-        Host.Input.Tap(Key.Escape);
-        Host.RunFrames(2);
-    }
 }
 
 /// <summary>A provider whose answers the test gives by hand; it counts what the manager asks of it.</summary>
-sealed class FakeAdController : AdController
+public sealed class FakeAdController : AdController
 {
     public readonly string Name;
     public readonly List<string> Calls;

@@ -1,18 +1,13 @@
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Ads;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ads;
 
 /// <summary>The manager's own rules over providers whose answers the test gives by hand.</summary>
-public sealed class AdManagerTests : IDisposable
+public sealed class AdManagerTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly List<string> m_Calls = new();
     readonly AdManager m_Ads = new();
-
-    public void Dispose() => m_Host.Dispose();
 
     FakeAdController[] Providers(int count, bool withEmpty = false)
     {
@@ -67,52 +62,58 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(0, Prefs.GetInt(AdManager.BannerAdIndexKey, -1));
     }
 
+    /// <summary>How a provider answers a request, and what the caller's callbacks write down for it.</summary>
+    public sealed record Answer(string Name, Action<FakeAdController> Raise, string Heard)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly Answer s_VideoSuc = new("suc", p => p.onVideoPlaySuc!(""), "suc");
+    static readonly Answer s_VideoSkip = new("skip", p => p.onVideoAdClosed!(), "skip");
+    static readonly Answer s_VideoFail = new("fail", p => p.onVideoAdFailedToShow!("oops"), "fail:oops");
+    static readonly Answer s_InterSuc = new("suc", p => p.onInterstitialAdSuc!(""), "suc");
+    static readonly Answer s_InterSkip = new("skip", p => p.onInterstitialAdClosed!(""), "skip");
+    static readonly Answer s_InterFail = new("fail", p => p.onInterstitialAdFail!("oops"), "fail:oops");
+
+    public static TheoryData<int, Answer> VideoAnswers => new()
+    {
+        // providers, the answer
+        { 1, s_VideoSuc }, { 1, s_VideoSkip }, { 1, s_VideoFail },
+        { 3, s_VideoSuc }, { 3, s_VideoSkip }, { 3, s_VideoFail },
+    };
+
+    public static TheoryData<int, Answer> InterstitialAnswers => new()
+    {
+        { 1, s_InterSuc }, { 1, s_InterSkip }, { 1, s_InterFail },
+        { 3, s_InterSuc }, { 3, s_InterSkip }, { 3, s_InterFail },
+    };
+
     [Theory]
-    [InlineData(1, "suc")]
-    [InlineData(1, "skip")]
-    [InlineData(1, "fail")]
-    [InlineData(3, "suc")]
-    [InlineData(3, "skip")]
-    [InlineData(3, "fail")]
-    public void Each_video_outcome_runs_its_callback_then_moves_to_the_next_provider_and_loads(int count, string outcome)
+    [MemberData(nameof(VideoAnswers))]
+    public void Each_video_outcome_runs_its_callback_then_moves_to_the_next_provider_and_loads(int count, Answer outcome)
     {
         var p = Providers(count);
         int start = m_Ads.CurVideoIndex;
         m_Ads.PlayVideoAd(Note("suc"), Note("skip"), NoteFail("fail"));
         Assert.Equal(new[] { p[start].Name + ".PlayVideoAd" }, m_Calls);
 
-        switch (outcome)
-        {
-            case "suc": p[start].onVideoPlaySuc!(""); break;
-            case "skip": p[start].onVideoAdClosed!(); break;
-            default: p[start].onVideoAdFailedToShow!("oops"); break;
-        }
+        outcome.Raise(p[start]);
 
         int next = (start + 1) % count;
         Assert.Equal(next, m_Ads.CurVideoIndex);
-        Assert.Equal(new[] { p[start].Name + ".PlayVideoAd", outcome == "fail" ? "fail:oops" : outcome, p[next].Name + ".LoadVideoAd" }, m_Calls);
+        Assert.Equal(new[] { p[start].Name + ".PlayVideoAd", outcome.Heard, p[next].Name + ".LoadVideoAd" }, m_Calls);
         Assert.False(m_Ads.IsVideoPending);
     }
 
     [Theory]
-    [InlineData(1, "suc")]
-    [InlineData(1, "skip")]
-    [InlineData(1, "fail")]
-    [InlineData(3, "suc")]
-    [InlineData(3, "skip")]
-    [InlineData(3, "fail")]
-    public void Each_interstitial_outcome_loads_the_next_provider_before_its_callback(int count, string outcome)
+    [MemberData(nameof(InterstitialAnswers))]
+    public void Each_interstitial_outcome_loads_the_next_provider_before_its_callback(int count, Answer outcome)
     {
         var p = Providers(count);
         int start = m_Ads.CurInterstitialIndex;
         m_Ads.ShowInterstitialAd(Note("suc"), Note("skip"), NoteFail("fail"));
 
-        switch (outcome)
-        {
-            case "suc": p[start].onInterstitialAdSuc!(""); break;
-            case "skip": p[start].onInterstitialAdClosed!(""); break;
-            default: p[start].onInterstitialAdFail!("oops"); break;
-        }
+        outcome.Raise(p[start]);
         // Whatever the provider raises after the outcome reaches no callback.
         p[start].onInterstitialAdClosed!("");
         p[start].onInterstitialAdSuc!("");
@@ -123,7 +124,7 @@ public sealed class AdManagerTests : IDisposable
         {
             p[start].Name + ".ShowInterstitialAd",
             p[next].Name + ".LoadInterstitialAd",
-            outcome == "fail" ? "fail:oops" : outcome,
+            outcome.Heard,
             p[after].Name + ".LoadInterstitialAd",
             p[(start + 3) % count].Name + ".LoadInterstitialAd",
         }, m_Calls);

@@ -3,7 +3,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.Ads;
@@ -44,7 +43,7 @@ public sealed class AdScreenTests
         // Watched, but the reward waits for the close.
         Assert.Empty(kit.Outcomes);
 
-        kit.Click(s.closeButton);
+        kit.ClickShown(s.closeButton);
         Assert.Equal(new[] { "suc" }, kit.Outcomes);
         Assert.Empty(log.Errors);
     }
@@ -125,7 +124,7 @@ public sealed class AdScreenTests
         Assert.Equal(new Vector2(0f, edge), strip.anchorMin);
         Assert.Equal(edge, strip.pivot.Y);
 
-        kit.Click(screen.closeButton);
+        kit.ClickShown(screen.closeButton);
         Assert.Null(banner.Screen);
     }
 

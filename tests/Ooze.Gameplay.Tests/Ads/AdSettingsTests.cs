@@ -1,6 +1,5 @@
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ads;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ads;
 

@@ -1,7 +1,6 @@
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ads;
 

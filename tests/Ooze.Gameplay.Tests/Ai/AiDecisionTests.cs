@@ -6,7 +6,6 @@ using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Ai;
 
@@ -64,42 +63,52 @@ public sealed class AiDecisionTests
         Assert.Equal(nameof(AIStatePatrol), ai.curStateStr);
     }
 
-    [Theory]
-    [InlineData("patrol point", 0.74f, true)]
-    [InlineData("patrol point", 0.76f, false)]
-    [InlineData("item", 0.49f, true)]
-    [InlineData("item", 0.51f, false)]
-    [InlineData("chased slime", 0.99f, true)]
-    [InlineData("chased slime", 1.01f, false)]
-    public void A_target_is_reached_below_its_radius_on_the_ground_plane(string target, float distance, bool reached)
+    /// <summary>Sets the target at a point and checks whether the rival counts it as reached.</summary>
+    public delegate void ReachCheck(PlayerAI ai, Vector3 at, Player slime, bool reached);
+
+    static readonly ReachCheck s_PatrolPoint = (ai, at, _, reached) => Assert.Equal(reached, ai.ArrivedCheck(at));
+
+    static readonly ReachCheck s_Item = (ai, at, _, reached) =>
     {
+        var item = new SceneObject("Item").Transform;
+        item.Position = at;
+        ai.curTargerWidget = item;
+        State<AIStateMoveToWidget>(ai).Update(Tick);
+        Assert.Equal(reached, ReferenceEquals(ai.tempAvoidWidget, item));
+        Assert.Equal(reached, ai.curTargerWidget is null);
+    };
+
+    static readonly ReachCheck s_ChasedSlime = (ai, at, slime, reached) =>
+    {
+        slime.Transform.Position = at;
+        ai.curTargetPlayer = slime;
+        State<AIStateChasePlayer>(ai).Update(Tick);
+        Assert.Equal(reached, ai.curTargetPlayer is null);
+    };
+
+    public static TheoryData<string, ReachCheck, float, bool> Reaches => new()
+    {
+        // target, how it is set and checked, distance on the ground, reached
+        { "patrol point", s_PatrolPoint, 0.74f, true },
+        { "patrol point", s_PatrolPoint, 0.76f, false },
+        { "item", s_Item, 0.49f, true },
+        { "item", s_Item, 0.51f, false },
+        { "chased slime", s_ChasedSlime, 0.99f, true },
+        { "chased slime", s_ChasedSlime, 1.01f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_target_is_reached_below_its_radius_on_the_ground_plane(string target, ReachCheck check, float distance, bool reached)
+    {
+        _ = target;
         using var fx = new AiFixture(new Vector3(6, 0, 0));
         var ai = fx.AI;
         ai.Stop = true;
         fx.Init();
         // Higher up by 2: heights do not count.
         var at = fx.Rival.Transform.Position + new Vector3(distance, 2f, 0f);
-        switch (target)
-        {
-            case "patrol point":
-                Assert.Equal(reached, ai.ArrivedCheck(at));
-                break;
-            case "item":
-                var item = new SceneObject("Item").Transform;
-                item.Position = at;
-                ai.curTargerWidget = item;
-                State<AIStateMoveToWidget>(ai).Update(Tick);
-                Assert.Equal(reached, ReferenceEquals(ai.tempAvoidWidget, item));
-                Assert.Equal(reached, ai.curTargerWidget is null);
-                break;
-            default:
-                var other = fx.Level.Player;
-                other.Transform.Position = at;
-                ai.curTargetPlayer = other;
-                State<AIStateChasePlayer>(ai).Update(Tick);
-                Assert.Equal(reached, ai.curTargetPlayer is null);
-                break;
-        }
+        check(ai, at, fx.Level.Player, reached);
     }
 
     [Fact]
@@ -183,13 +192,29 @@ public sealed class AiDecisionTests
         Assert.Single(log.Errors);
     }
 
+    /// <summary>A way a level can end: a goal volume, the end wall (it makes and returns the room) or a death.</summary>
+    public sealed record LevelEnd(string Name, Func<SceneObject, Room?> MakeZone, bool ByDeath)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly LevelEnd s_GoalVolume = new("goal volume", zone => { zone.AddComponent<WinChecker>(); return null; }, false);
+    static readonly LevelEnd s_EndWall = new("end wall", zone => zone.AddComponent<Room>(), false);
+    static readonly LevelEnd s_Death = new("death", _ => null, true);
+
+    public static TheoryData<LevelEnd, bool, bool, bool, bool, bool> LevelEnds => new()
+    {
+        // way, by the human player, then: ended, won, failed, the human achieved it
+        { s_GoalVolume, false, false, false, false, false },
+        { s_GoalVolume, true, true, true, false, true },
+        { s_EndWall, false, false, false, false, false },
+        { s_Death, false, false, false, false, false },
+        { s_Death, true, true, false, true, false },
+    };
+
     [Theory]
-    [InlineData("goal volume", false)]
-    [InlineData("goal volume", true)]
-    [InlineData("end wall", false)]
-    [InlineData("death", false)]
-    [InlineData("death", true)]
-    public void Only_the_human_players_goal_wall_or_death_ends_the_level(string what, bool human)
+    [MemberData(nameof(LevelEnds))]
+    public void Only_the_human_players_goal_wall_or_death_ends_the_level(LevelEnd what, bool human, bool ends, bool wins, bool fails, bool achieved)
     {
         using var fx = new AiFixture(new Vector3(6, 0, 0));
         var zone = new SceneObject("Zone");
@@ -198,14 +223,12 @@ public sealed class AiDecisionTests
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(4, 3, 4);
-        Room? room = null;
-        if (what == "goal volume") zone.AddComponent<WinChecker>();
-        if (what == "end wall") room = zone.AddComponent<Room>();
+        var room = what.MakeZone(zone);
         fx.AI.Stop = true;
         fx.Init();
 
         var slime = human ? fx.Level.Player : fx.Rival;
-        if (what == "death") slime.ReceiveDeadlyDamage();
+        if (what.ByDeath) slime.ReceiveDeadlyDamage();
         else
         {
             slime.Show(ChangeType.Elephant);
@@ -214,11 +237,11 @@ public sealed class AiDecisionTests
         fx.Level.RunSeconds(1.6f);
 
         var battle = fx.Level.Battle;
-        Assert.Equal(human, battle.gameEnd);
-        Assert.Equal(human && what == "goal volume", battle.win);
-        Assert.Equal(human && what == "death", battle.fail);
+        Assert.Equal(ends, battle.gameEnd);
+        Assert.Equal(wins, battle.win);
+        Assert.Equal(fails, battle.fail);
         Assert.False(room?.dead ?? false);
-        Assert.Equal(human && what != "death", fx.Level.Player.achieved);
+        Assert.Equal(achieved, fx.Level.Player.achieved);
         Assert.False(fx.Rival.achieved);
     }
 }

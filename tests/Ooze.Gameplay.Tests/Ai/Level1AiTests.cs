@@ -5,8 +5,7 @@ using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
-using Ooze.Gameplay.Tests.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Ai;
 

@@ -68,10 +68,21 @@ public sealed class PilotTests : IDisposable
         Assert.Same(blocked.Transform, ai.skipped.Target);
     }
 
+    /// <summary>A goal: what the zone gets, and the form the slime takes once flying (the end wall gives way to heavy forms only).</summary>
+    public sealed record Goal(string Name, Action<SceneObject> Make, ChangeType? Form = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Goal> Goals => new()
+    {
+        new Goal("goal volume", zone => zone.AddComponent<WinChecker>()),
+        new Goal("end wall", zone => zone.AddComponent<Room>(), ChangeType.Elephant),
+    };
+
     [Theory]
-    [InlineData("goal volume")]
-    [InlineData("end wall")]
-    public void With_nothing_safe_left_it_heads_for_the_goal(string goal)
+    [MemberData(nameof(Goals))]
+    public void With_nothing_safe_left_it_heads_for_the_goal(Goal goal)
     {
         m_Fx.AddItem("Strong", ChangeType.Human, 3f, new Vector3(-6, 0, 0));
         var zone = new SceneObject("Goal");
@@ -80,11 +91,9 @@ public sealed class PilotTests : IDisposable
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(3, 3, 1);
-        if (goal == "goal volume") zone.AddComponent<WinChecker>();
-        else zone.AddComponent<Room>();
+        goal.Make(zone);
         Fly();
-        // The end wall gives way to heavy forms only.
-        if (goal == "end wall") m_Fx.Player.Show(ChangeType.Elephant);
+        if (goal.Form is { } form) m_Fx.Player.Show(form);
 
         Assert.True(m_Fx.RunUntil(() => m_Fx.Battle.win, 12f), "the level was not won");
         Assert.True(m_Fx.Player.achieved);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Ai;
 

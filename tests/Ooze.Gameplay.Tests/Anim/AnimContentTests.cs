@@ -3,7 +3,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Anim;
 

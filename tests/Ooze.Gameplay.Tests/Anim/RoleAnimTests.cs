@@ -1,18 +1,12 @@
 using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class RoleAnimTests : IDisposable
+public sealed class RoleAnimTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     static AnimatorController Controller(bool withNumbers)
     {
         var c = new AnimatorController { Name = "role" };
@@ -52,7 +46,7 @@ public sealed class RoleAnimTests : IDisposable
         role.moveSpeed = 1.5f;
         Assert.Equal(0f, animator!.GetFloat("Merge"));
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1.5f, animator.GetFloat("MoveSpeed"));
 
         animator.SetFloat("Merge", 1f);
@@ -67,7 +61,7 @@ public sealed class RoleAnimTests : IDisposable
     {
         using var log = new LogCapture();
         var (role, a) = Model(animator, withNumbers);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         role.SetAnimatorFloat("MoveSpeed", 2f);
         role.SetAnimatorFloat("Merge", 1f);
@@ -82,44 +76,39 @@ public sealed class RoleAnimTests : IDisposable
             role.Roar();
         }
         role.SceneObject.SetActive(false);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Empty(log.Lines(LogLevel.Warning));
         Assert.Empty(log.Errors);
         if (a is not null) Assert.False(a.HasParameter("MoveSpeed"));
     }
 
-    public enum Play { ByName, FromHalfWay, Empty, ByHash, UnknownHash, OtherLayer, AnimatorPlayName }
+    public static TheoryData<string, Action<ZRoleAnim>, string, float, bool> Plays => new()
+    {
+        // how it is played, the state it is in then, from where, whether it warns
+        { "by name", role => role.PlayAnim("Run"), "Run", 0f, false },
+        { "from half way", role => role.PlayAnim("Run", 0.5f), "Run", 0.5f, false },
+        { "empty", role => { role.PlayAnim(""); role.PlayAnim((string?)null, 0.5f); }, "Idle", 0f, false },
+        { "by hash", role => role.AnimatorPlay(ZRoleAnim.StringToHash("Run")), "Run", 0f, false },
+        { "unknown hash", role => role.AnimatorPlay(ZRoleAnim.StringToHash("Fly")), "Idle", 0f, true },
+        { "other layer", role => role.PlayAnim("Run", 1, 0f), "Idle", 0f, true },
+        { "animator play by name", role => role.AnimatorPlay("Run", 0, 0.25f), "Run", 0.25f, false },
+    };
 
     [Theory]
-    [InlineData(Play.ByName, "Run", 0f)]
-    [InlineData(Play.FromHalfWay, "Run", 0.5f)]
-    [InlineData(Play.Empty, "Idle", 0f)]
-    [InlineData(Play.ByHash, "Run", 0f)]
-    [InlineData(Play.UnknownHash, "Idle", 0f)]
-    [InlineData(Play.OtherLayer, "Idle", 0f)]
-    [InlineData(Play.AnimatorPlayName, "Run", 0.25f)]
-    public void States_are_played_by_name_or_hash_on_the_one_layer(Play how, string expected, float from)
+    [MemberData(nameof(Plays))]
+    public void States_are_played_by_name_or_hash_on_the_one_layer(string how, Action<ZRoleAnim> play, string expected, float from, bool warns)
     {
+        _ = how;
         using var log = new LogCapture();
         var (role, animator) = Model();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
-        switch (how)
-        {
-            case Play.ByName: role.PlayAnim("Run"); break;
-            case Play.FromHalfWay: role.PlayAnim("Run", 0.5f); break;
-            case Play.Empty: role.PlayAnim(""); role.PlayAnim((string?)null, 0.5f); break;
-            case Play.ByHash: role.AnimatorPlay(ZRoleAnim.StringToHash("Run")); break;
-            case Play.UnknownHash: role.AnimatorPlay(ZRoleAnim.StringToHash("Fly")); break;
-            case Play.OtherLayer: role.PlayAnim("Run", 1, 0f); break;
-            default: role.AnimatorPlay("Run", 0, 0.25f); break;
-        }
+        play(role);
 
         var info = animator!.GetCurrentStateInfo();
         Assert.Equal(expected, info.Name);
         if (expected == "Run") Assert.Equal(from, info.NormalizedTime, 4);
-        bool warns = how is Play.UnknownHash or Play.OtherLayer;
         Assert.Equal(warns, log.Lines(LogLevel.Warning).Count > 0);
     }
 
@@ -130,11 +119,11 @@ public sealed class RoleAnimTests : IDisposable
         var fx = new SceneObject("RoarFX");
         fx.Transform.SetParent(role.Transform, false);
         role.roarFX = fx;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(fx.ActiveSelf);
 
         role.Roar();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.True(fx.ActiveSelf);
         Assert.Equal("Roar", animator!.GetCurrentStateInfo().Name);
@@ -145,13 +134,13 @@ public sealed class RoleAnimTests : IDisposable
     {
         var (role, _) = Model();
         role.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var tween = role.SceneObject.AddComponent<ZTransformAnim>();
 
         tween.MoveTo(role.Transform, new Vector3(2f, 0f, 1f), 0.2f, null, true);
         tween.ScaleTo(role.Transform, new Vector3(3f), 0.2f, null);
         tween.RotateTo(role.Transform, new Vector3(0f, 90f, 0f), 0.2f, null, true);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
         role.ResetTrans();
 
         Assert.Equal(new Vector3(0f, 0.5f, 0f), role.Transform.LocalPosition);
@@ -183,18 +172,18 @@ public sealed class RoleAnimTests : IDisposable
 
         role.SceneObject.SetActive(true);
         Assert.Equal(0, calls);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1, calls);
         Assert.Equal(3f, animator!.GetFloat("MoveSpeed"));
         Assert.True(animator.GetBool("Move"));
 
         animator.SetBool("Move", false);
-        m_Host.RunFrames(31);
+        Host.RunFrames(31);
         Assert.Equal(2, calls);
         Assert.True(animator.GetBool("Move"));
 
         setter.Enabled = false;
-        m_Host.RunFrames(60);
+        Host.RunFrames(60);
         Assert.Equal(2, calls);
     }
 
@@ -209,7 +198,7 @@ public sealed class RoleAnimTests : IDisposable
         int calls = 0;
         setter.action = () => calls++;
 
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(1, calls);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
@@ -9,12 +8,8 @@ using Ooze.Gameplay.Anim;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class SheetAndGradientTests : IDisposable
+public sealed class SheetAndGradientTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     static RendererSheetAnim Sheet(int rows, int cols, int begin, int end, int fps)
     {
         var obj = new SceneObject("sheet");
@@ -62,7 +57,7 @@ public sealed class SheetAndGradientTests : IDisposable
 
         for (int i = 0; i < 60; i++)
         {
-            m_Host.RunFrame();
+            Host.RunFrame();
             int index = IndexOf(sheet, material.TextureOffset);
             if (shown.Count == 0 || shown[^1] != index) shown.Add(index);
         }
@@ -82,7 +77,7 @@ public sealed class SheetAndGradientTests : IDisposable
     public void Writing_the_end_index_shows_the_first_frame_of_the_range()
     {
         var sheet = Sheet(4, 4, 2, 6, 10);
-        m_Host.RunFrame();
+        Host.RunFrame();
         sheet.StopAnim();
 
         sheet.curIndex = 6;
@@ -96,7 +91,7 @@ public sealed class SheetAndGradientTests : IDisposable
     {
         var sheet = Sheet(2, 2, 0, 4, 0);
 
-        m_Host.RunFrames(120);
+        Host.RunFrames(120);
 
         Assert.Equal(10000f, sheet.timePerFrame);
         Assert.Equal(0, sheet.curIndex);
@@ -106,11 +101,11 @@ public sealed class SheetAndGradientTests : IDisposable
     public void A_stopped_sheet_holds_its_frame()
     {
         var sheet = Sheet(1, 4, 0, 4, 30);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
         sheet.StopAnim();
         int held = sheet.curIndex;
 
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(held, sheet.curIndex);
     }
@@ -126,7 +121,7 @@ public sealed class SheetAndGradientTests : IDisposable
         sheet.row = 4;
         sheet.col = 4;
         sheet.AnimEndIndex = 16;
-        m_Host.RunFrame();
+        Host.RunFrame();
         sheet.StopAnim();
 
         sheet.curIndex = 5;
@@ -143,7 +138,7 @@ public sealed class SheetAndGradientTests : IDisposable
     public void An_image_sheet_without_an_image_skips_its_writes()
     {
         var sheet = new SceneObject("bare").AddComponent<ImageSheetAnim>();
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
 
         sheet.curIndex = 1;
 
@@ -184,7 +179,7 @@ public sealed class SheetAndGradientTests : IDisposable
             gradient.highPos = Point(6f);
         }
 
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         var mat = renderer.Material;
         Assert.Equal(low, mat.GetFloat("minY"), 5);
@@ -209,11 +204,11 @@ public sealed class SheetAndGradientTests : IDisposable
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = oldSkin;
         body.AddComponent<GradientColor>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         var copy = renderer.Material;
 
         renderer.SharedMaterial = newSkin;
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         // The same copy, now the new skin's look with this frame's range and none of the old skin's numbers.
         Assert.Same(copy, renderer.Material);

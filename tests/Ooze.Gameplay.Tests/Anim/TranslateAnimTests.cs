@@ -1,17 +1,12 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Anim;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class TranslateAnimTests : IDisposable
+public sealed class TranslateAnimTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     // Added after the mover, so it runs after it in every physics step and sees the step's result.
     sealed class StepRecorder : Component
     {
@@ -19,26 +14,26 @@ public sealed class TranslateAnimTests : IDisposable
         protected override void FixedUpdate() => Positions.Add(Transform.Position);
     }
 
-    GameTime Clock => m_Host.Runtime.Time;
+    GameTime Clock => Host.Runtime.Time;
 
     [Fact]
     public void The_physics_step_is_held_at_a_sixtieth_while_any_mover_lives_and_then_put_back()
     {
         Assert.Equal(0.02f, Clock.FixedDeltaTime);
         var a = new SceneObject("a").AddComponent<ZTranslateAnim>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(ZTranslateAnim.UseFixedDeltaTime, Clock.FixedDeltaTime);
 
         var b = new SceneObject("b").AddComponent<ZTranslateAnim>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(0.02f, b.originalFixedDeltaTime);
 
         Component.Destroy(a.SceneObject);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(ZTranslateAnim.UseFixedDeltaTime, Clock.FixedDeltaTime);
 
         Component.Destroy(b.SceneObject);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(0.02f, Clock.FixedDeltaTime);
     }
 
@@ -50,7 +45,7 @@ public sealed class TranslateAnimTests : IDisposable
         Clock.FixedDeltaTime = 0.01f;
 
         Component.Destroy(obj);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Equal(0.01f, Clock.FixedDeltaTime);
     }
@@ -61,12 +56,12 @@ public sealed class TranslateAnimTests : IDisposable
         var obj = new SceneObject("pushed");
         var mover = obj.AddComponent<ZTranslateAnim>();
         var recorder = obj.AddComponent<StepRecorder>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         recorder.Positions.Clear();
         var start = obj.Transform.Position;
 
         mover.AddMomentaryForce(new Force(new Vector3(0f, 0f, 2f), 3f));
-        m_Host.RunUntil(() => recorder.Positions.Count >= 4, 10);
+        Host.RunUntil(() => recorder.Positions.Count >= 4, 10);
 
         float step = ZTranslateAnim.UseFixedDeltaTime;
         float[] expected = { 3f * step, 5f * step, 6f * step, 6f * step };
@@ -81,13 +76,13 @@ public sealed class TranslateAnimTests : IDisposable
         var mover = obj.AddComponent<ZTranslateAnim>();
         mover.m = 2f;
         var recorder = obj.AddComponent<StepRecorder>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         recorder.Positions.Clear();
 
         mover.AddContinuesForce(new Force(Vector3.UnitX, 4f));
         mover.AddMomentaryForce(new Force(Vector3.UnitX, 1f, 0.5f));
         mover.AddVelValueForOneFrame(mover.velocityList, 10f);
-        m_Host.RunUntil(() => recorder.Positions.Count >= 3, 10);
+        Host.RunUntil(() => recorder.Positions.Count >= 3, 10);
 
         float step = ZTranslateAnim.UseFixedDeltaTime;
         // 2 held + (0.5 + 10) the first step, 2 + 0 the second (the momentary one is used up), 2 after.
@@ -103,15 +98,15 @@ public sealed class TranslateAnimTests : IDisposable
     {
         var obj = new SceneObject("glider");
         var mover = obj.AddComponent<ZTranslateAnim>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         int called = 0;
 
         mover.MoveTo(new Vector3(3f, 0f, 0f), 0.5f, () => called++);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.InRange(obj.Transform.Position.X, 1.2f, 1.8f);
         Assert.True(mover.moveToTarget);
 
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
         Assert.False(mover.moveToTarget);
         Assert.Equal(new Vector3(3f, 0f, 0f), obj.Transform.Position);
         Assert.InRange(mover.curAnimRealUseTime, 0.4f, 0.55f);
@@ -123,11 +118,11 @@ public sealed class TranslateAnimTests : IDisposable
     {
         var obj = new SceneObject("pushed");
         var mover = obj.AddComponent<ZTranslateAnim>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Clock.FixedDeltaTime = 0.02f;
 
         mover.AddContinuesForce(new Force(Vector3.UnitX, 1f));
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         Assert.Equal(0f, obj.Transform.Position.X);
     }
@@ -141,10 +136,10 @@ public sealed class TranslateAnimTests : IDisposable
         obj.AddComponent<BoxCollider>();
         var mover = obj.AddComponent<ZTranslateAnim>();
         Assert.True(mover.isRigidBody);
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         mover.AddContinuesForce(new Force(Vector3.UnitZ, 2f));
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(2f, body.velocity.Z, 3);
         Assert.InRange(obj.Transform.Position.Z, 0.8f, 1.1f);
@@ -160,7 +155,7 @@ public sealed class TranslateAnimTests : IDisposable
         spin.rotate = Vector3.UnitY;
         spin.Enabled = enabled;
 
-        m_Host.RunFrames(9);
+        Host.RunFrames(9);
 
         Assert.Equal(expectedYaw, obj.Transform.LocalEulerAngles.Y, 2);
     }

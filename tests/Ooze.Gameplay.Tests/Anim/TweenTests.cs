@@ -5,19 +5,15 @@ using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 using EaseCurve = Ooze.Engine.Animation.Curve;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     int m_Fired;
 
-    public TweenTests() => m_Host.RunFrame(); // a frame's time for the first step of tweens started here
-
-    public void Dispose() => m_Host.Dispose();
+    public TweenTests() => Host.RunFrame(); // a frame's time for the first step of tweens started here
 
     void Fire() => m_Fired++;
 
@@ -48,7 +44,7 @@ public sealed class TweenTests : IDisposable
         var handle = probe.Play(1f, 0.5f, s_Lerp, v => { value = v; values.Add(v); }, () => value, Fire);
 
         Assert.Equal(HeadlessHost.FrameSeconds / 0.5f, Assert.Single(values), 4);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.True(handle!.IsDone);
         Assert.Equal(1f, values[^1]);
         // 0.5 s is passed by the 30th frame's time (31 writes if it landed on it exactly).
@@ -67,7 +63,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
         Assert.False(handle!.IsDone);
         Assert.Equal(0, m_Fired);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(handle.IsDone);
         Assert.Equal(1, m_Fired);
     }
@@ -75,38 +71,38 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_tween_of_no_time_ends_even_on_a_paused_clock()
     {
-        m_Host.Runtime.Time.TimeScale = 0f;
-        m_Host.RunFrame();
+        Host.Runtime.Time.TimeScale = 0f;
+        Host.RunFrame();
         var (obj, anim) = Tweened();
 
         var handle = anim.ScaleTo(obj.Transform, new Vector3(2f), 0f, null);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.True(handle!.IsDone);
         Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
     }
 
-    public enum Stop { Handle, All, DestroyComponent }
+    public static TheoryData<string, Action<ZTransformAnim, Routine?>, int> Stops => new()
+    {
+        // how it is stopped, callbacks fired afterwards
+        { "by its handle", (anim, handle) => anim.StopAnim(handle), 0 },
+        { "all at once", (anim, _) => anim.StopAllAnim(), 1 },
+        { "by destroying the component", (anim, _) => Component.Destroy(anim), 1 },
+    };
 
     [Theory]
-    [InlineData(Stop.Handle, 0)]
-    [InlineData(Stop.All, 1)]
-    [InlineData(Stop.DestroyComponent, 1)]
-    public void Stopping_a_tween_freezes_it_and_only_stopping_by_handle_cancels_its_callback(Stop how, int expectedCalls)
+    [MemberData(nameof(Stops))]
+    public void Stopping_a_tween_freezes_it_and_only_stopping_by_handle_cancels_its_callback(string how, Action<ZTransformAnim, Routine?> stop, int expectedCalls)
     {
+        _ = how;
         var (obj, anim) = Tweened();
         var handle = anim.ScaleTo(obj.Transform, new Vector3(3f), 0.5f, Fire);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
 
-        switch (how)
-        {
-            case Stop.Handle: anim.StopAnim(handle); break;
-            case Stop.All: anim.StopAllAnim(); break;
-            default: Component.Destroy(anim); break;
-        }
-        m_Host.RunFrame();
+        stop(anim, handle);
+        Host.RunFrame();
         var frozen = obj.Transform.LocalScale;
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.Equal(frozen, obj.Transform.LocalScale);
         Assert.True(frozen.X > 1f && frozen.X < 3f);
@@ -127,7 +123,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 70; i++)
         {
             Assert.Equal(reference.Transform.LocalScale, obj.Transform.LocalScale);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
         Assert.Equal(new Vector3(3f), obj.Transform.LocalScale);
         Assert.Equal(2, m_Fired);
@@ -143,7 +139,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 30; i++)
         {
             Assert.Equal(new Vector3(1f, 2f, 3f), obj.Transform.Position);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
         Assert.Equal(1, m_Fired);
     }
@@ -160,7 +156,7 @@ public sealed class TweenTests : IDisposable
 
         anim.MoveTo(obj.Transform, new Vector3(1f, 0f, 0f), 0.2f, null);
         otherAnim.MoveTo(other.Transform, new Vector3(1f, 0f, 0f), 0.2f, null, true);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(1f, obj.Transform.Position.X, 4);
         Assert.Equal(11f, other.Transform.Position.X, 4);
@@ -177,7 +173,7 @@ public sealed class TweenTests : IDisposable
         for (int i = 0; i < 70; i++)
         {
             yaws.Add(obj.Transform.LocalEulerAngles.Y);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
 
         for (int i = 1; i < yaws.Count; i++) Assert.True(yaws[i] <= yaws[i - 1] + 1e-3f, $"yaw rose at {i}: {yaws[i - 1]} -> {yaws[i]}");
@@ -192,64 +188,65 @@ public sealed class TweenTests : IDisposable
         var target = Rotation.Euler(0f, 90f, 0f);
 
         anim.RotateTo(obj.Transform, target, 0.25f, null, false);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.True(Rotation.Angle(target, obj.Transform.Rotation) < 0.01f);
     }
 
-    public enum TweenKind { Move, MoveLocal, Scale, Euler, Turn }
-
-    static Routine? Start(ZTransformAnim anim, TweenKind kind, Transform t, float to, float time, Action? cb) => kind switch
+    /// <summary>A kind of tween: how it starts toward a value, how that value is read back, and where it starts from.</summary>
+    public sealed record TweenKind(string Name, Func<ZTransformAnim, Transform, float, float, Action?, Routine?> Start, Func<Transform, float> Read, float Rest)
     {
-        TweenKind.Move => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb),
-        TweenKind.MoveLocal => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb, true),
-        TweenKind.Scale => anim.ScaleTo(t, new Vector3(to), time, cb),
-        TweenKind.Euler => anim.RotateTo(t, new Vector3(0f, to, 0f), time, cb, false),
-        _ => anim.RotateTo(t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, to * MathF.PI / 180f), time, cb, true),
-    };
+        public override string ToString() => Name;
+    }
 
-    static float Read(TweenKind kind, Transform t) => kind switch
+    static readonly TweenKind s_Move = new("move", (anim, t, to, time, cb) => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb), t => t.Position.X, 0f);
+    static readonly TweenKind s_MoveLocal = new("move local", (anim, t, to, time, cb) => anim.MoveTo(t, new Vector3(to, 0f, 0f), time, cb, true), t => t.Position.X, 0f);
+    static readonly TweenKind s_Scale = new("scale", (anim, t, to, time, cb) => anim.ScaleTo(t, new Vector3(to), time, cb), t => t.LocalScale.X, 1f);
+    static readonly TweenKind s_Euler = new("euler", (anim, t, to, time, cb) => anim.RotateTo(t, new Vector3(0f, to, 0f), time, cb, false), t => t.EulerAngles.Y, 0f);
+    static readonly TweenKind s_Turn = new("turn",
+        (anim, t, to, time, cb) => anim.RotateTo(t, Quaternion.CreateFromAxisAngle(Vector3.UnitY, to * MathF.PI / 180f), time, cb, true), t => t.EulerAngles.Y, 0f);
+
+    public static TheoryData<TweenKind, bool> Reuses => new()
     {
-        TweenKind.Move or TweenKind.MoveLocal => t.Position.X,
-        TweenKind.Scale => t.LocalScale.X,
-        _ => t.EulerAngles.Y,
+        // kind, stopped before it ended
+        { s_Move, false },
+        { s_MoveLocal, false },
+        { s_Scale, false },
+        { s_Euler, false },
+        { s_Turn, false },
+        { s_Move, true },
+        { s_Scale, true },
     };
 
     // Tween records and their pending callbacks are pooled: a record used once, finished or stopped, must bring
     // nothing of its first use (transform, start, target, time, callback) to the next one.
     [Theory]
-    [InlineData(TweenKind.Move, false)]
-    [InlineData(TweenKind.MoveLocal, false)]
-    [InlineData(TweenKind.Scale, false)]
-    [InlineData(TweenKind.Euler, false)]
-    [InlineData(TweenKind.Turn, false)]
-    [InlineData(TweenKind.Move, true)]
-    [InlineData(TweenKind.Scale, true)]
+    [MemberData(nameof(Reuses))]
     public void A_reused_tween_record_carries_nothing_from_its_last_use(TweenKind kind, bool stopFirst)
     {
         var (a, animA) = Tweened("a");
         var (b, animB) = Tweened("b");
         int firedA = 0, firedB = 0;
-        var first = Start(animA, kind, a.Transform, 40f, 0.2f, () => firedA++);
+        var first = kind.Start(animA, a.Transform, 40f, 0.2f, () => firedA++);
         if (stopFirst) animA.StopAnim(first);
-        m_Host.RunFrames(30);
-        float aAfter = Read(kind, a.Transform);
+        Host.RunFrames(30);
+        float aAfter = kind.Read(a.Transform);
         Assert.Equal(stopFirst ? 0 : 1, firedA);
 
         // The second tween starts from b's own value, goes to its own target over its own time, and calls only its own callback.
-        var second = Start(animB, kind, b.Transform, 20f, 0.5f, () => firedB++);
-        float firstWrite = Read(kind, b.Transform);
-        m_Host.RunFrames(10);
+        var second = kind.Start(animB, b.Transform, 20f, 0.5f, () => firedB++);
+        float firstWrite = kind.Read(b.Transform);
+        Host.RunFrames(10);
         Assert.False(second!.IsDone);
         Assert.Equal(0, firedB);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(second.IsDone);
         Assert.Equal(1, firedB);
         Assert.Equal(stopFirst ? 0 : 1, firedA);
-        Assert.Equal(20f, Read(kind, b.Transform), 3);
-        Assert.Equal(aAfter, Read(kind, a.Transform), 4);
-        float startB = kind == TweenKind.Scale ? 1f : 0f;
+        Assert.Equal(20f, kind.Read(b.Transform), 3);
+        Assert.Equal(aAfter, kind.Read(a.Transform), 4);
+        float startB = kind.Rest;
         Assert.InRange(firstWrite, Math.Min(startB, 20f) - 1e-3f, startB + (20f - startB) * 0.05f + 1e-3f);
         if (!stopFirst) Assert.Equal(40f, aAfter, 3);
     }
@@ -261,7 +258,7 @@ public sealed class TweenTests : IDisposable
         obj.SetActive(false);
 
         Assert.Null(anim.ScaleTo(obj.Transform, new Vector3(2f), 0.1f, Fire));
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
         Assert.Equal(0, m_Fired);
@@ -272,12 +269,12 @@ public sealed class TweenTests : IDisposable
     {
         var (obj, anim) = Tweened();
         var handle = anim.MoveTo(obj.Transform, new Vector3(5f, 0f, 0f), 0.5f, Fire);
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
 
         obj.SetActive(false);
-        m_Host.RunFrame();
+        Host.RunFrame();
         var stopped = obj.Transform.Position;
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(handle!.IsDone);
         Assert.Equal(stopped, obj.Transform.Position);
@@ -285,17 +282,18 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("setter")]
-    [InlineData("getter")]
-    [InlineData("lerp")]
-    public void A_tween_missing_a_function_does_nothing_but_still_calls_back(string missing)
+    // the function left out
+    [InlineData(false, true, true)] // setter
+    [InlineData(true, false, true)] // getter
+    [InlineData(true, true, false)] // lerp
+    public void A_tween_missing_a_function_does_nothing_but_still_calls_back(bool withSetter, bool withGetter, bool withLerp)
     {
         var probe = new SceneObject("probe").AddComponent<ProbeAnim>();
         int writes = 0;
 
-        probe.Play(1f, 0.2f, missing == "lerp" ? null : s_Lerp, missing == "setter" ? null : _ => writes++,
-            missing == "getter" ? null : () => 0f, Fire);
-        m_Host.RunFrames(20);
+        probe.Play(1f, 0.2f, withLerp ? s_Lerp : null, withSetter ? _ => writes++ : null,
+            withGetter ? () => 0f : null, Fire);
+        Host.RunFrames(20);
 
         Assert.Equal(0, writes);
         Assert.Equal(1, m_Fired);
@@ -311,7 +309,7 @@ public sealed class TweenTests : IDisposable
         var anim = obj.AddComponent<ZRendererAnim>();
 
         anim.ColorAnim(renderer, MaterialProperty.PropertyToID("_Color"), Color.Red, 0.25f, Fire);
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
 
         Assert.Equal(Color.Red, renderer.Material.Color);
         Assert.Equal(Color.White, shared.Color);
@@ -328,7 +326,7 @@ public sealed class TweenTests : IDisposable
         var anim = obj.AddComponent<ZRendererAnim>();
 
         anim.ColorAnim(renderer, MaterialProperty.PropertyToID("_RimColor"), Color.Red, 0.1f, Fire);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
 
         Assert.Equal(Color.Blue, renderer.Material.Color);
         Assert.Equal("hasProperty:False", Assert.Single(log.Errors));
@@ -344,7 +342,7 @@ public sealed class TweenTests : IDisposable
         var first = Color.Clear;
 
         anim.ColorAnim(c => { if (first == Color.Clear) first = c; image.color = c; }, null, Color.Black, 0.5f, null);
-        m_Host.RunFrames(40);
+        Host.RunFrames(40);
 
         Assert.True(first.R > 0.9f && first.B > 0.9f, $"first write {first}");
         Assert.Equal(Color.Black, image.color);

@@ -1,17 +1,14 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Anim;
-using Ooze.Gameplay.Tests.Services;
 using static Ooze.Gameplay.Anim.ZUIAnimTools;
 
 namespace Ooze.Gameplay.Tests.Anim;
 
-public sealed class UIAnimToolsTests : IDisposable
+public sealed class UIAnimToolsTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly ZUIAnimTools m_Tools;
     readonly RectTransform m_Panel;
     readonly Image m_Back, m_Icon, m_Hidden;
@@ -21,7 +18,7 @@ public sealed class UIAnimToolsTests : IDisposable
     // A panel: its own image, a title, an icon and a switched-off badge image.
     public UIAnimToolsTests()
     {
-        m_Host.RunFrame();
+        Host.RunFrame();
         m_Tools = new SceneObject("tools").AddComponent<ZUIAnimTools>();
         var panel = new SceneObject("panel");
         m_Panel = panel.AddComponent<RectTransform>();
@@ -32,8 +29,6 @@ public sealed class UIAnimToolsTests : IDisposable
         m_Hidden = badge.AddComponent<Image>();
         badge.SetActive(false);
     }
-
-    public void Dispose() => m_Host.Dispose();
 
     static SceneObject Child(SceneObject parent, string name)
     {
@@ -62,7 +57,7 @@ public sealed class UIAnimToolsTests : IDisposable
         SetAlphas(0f);
 
         m_Tools.UIAlpha(m_Panel, 1f, 1f, null, ease);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         foreach (var g in All) Assert.Equal(expected, g.color.A, 3);
     }
@@ -77,7 +72,7 @@ public sealed class UIAnimToolsTests : IDisposable
         Assert.Equal(1f, m_Title.color.A);
         Assert.Empty(seen);
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         foreach (var g in All) Assert.Equal(0.25f, g.color.A);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), m_Title.color);
         // Images first, then texts.
@@ -90,7 +85,7 @@ public sealed class UIAnimToolsTests : IDisposable
         SetAlphas(1f);
 
         m_Tools.UIAlpha(m_Panel, new List<float> { 0.2f, 0.6f }, new List<float>(), null, 0.1f);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         Assert.Equal(0.2f, m_Back.color.A);
         Assert.Equal(0.6f, m_Icon.color.A);
@@ -108,7 +103,7 @@ public sealed class UIAnimToolsTests : IDisposable
         Assert.All(All, g => Assert.Equal(0f, g.color.A));
 
         m_Tools.UIAlpha(m_Panel, img, txt, raw, 0.2f, Fire);
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
 
         Assert.Equal(new[] { 1f, 0.5f, 1f }, img);
         Assert.Equal(1f, m_Back.color.A);
@@ -121,15 +116,15 @@ public sealed class UIAnimToolsTests : IDisposable
     public void Stopping_a_hide_freezes_the_fade_but_its_callback_runs_once_the_full_time_has_passed()
     {
         m_Tools.UIAlpha(m_Panel, 0f, 0.5f, Fire);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         m_Tools.StopAllAnim();
         float frozen = m_Back.color.A;
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.Equal(frozen, m_Back.color.A);
         Assert.Equal(0, m_Fired);
 
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.Equal(1, m_Fired);
         Assert.InRange(frozen, 0.1f, 0.9f);
     }
@@ -147,7 +142,7 @@ public sealed class UIAnimToolsTests : IDisposable
         if (fault == Fault.ToolDestroyed)
         {
             Component.Destroy(m_Tools);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
 
         var handle = m_Tools.UIAlpha(fault == Fault.NoBox ? null : m_Panel, 0f, 0.3f, Fire);
@@ -156,7 +151,7 @@ public sealed class UIAnimToolsTests : IDisposable
         Assert.Equal(1, m_Fired);
         Assert.Equal(errors, log.Errors.Count);
         if (errors > 0) Assert.Equal("imgTxt == null!", log.Errors[0]);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Equal(1, m_Fired);
         Assert.Equal(1f, m_Back.color.A);
     }
@@ -165,10 +160,10 @@ public sealed class UIAnimToolsTests : IDisposable
     public void A_graphic_destroyed_during_a_fade_is_skipped()
     {
         m_Tools.UIAlpha(m_Panel, 0f, 0.3f);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
 
         Component.Destroy(m_Icon.SceneObject);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
 
         Assert.Equal(0f, m_Back.color.A);
     }
@@ -187,7 +182,7 @@ public sealed class UIAnimToolsTests : IDisposable
         for (int i = 0; i < 12; i++)
         {
             furthest = MathF.Max(furthest, box.anchoredPosition.X);
-            m_Host.RunFrame();
+            Host.RunFrame();
         }
 
         Assert.Equal(target, box.anchoredPosition);
@@ -199,11 +194,11 @@ public sealed class UIAnimToolsTests : IDisposable
     public void A_recolour_blends_images_and_texts_and_calls_back_directly_at_the_end()
     {
         m_Tools.UIColor(m_Panel, Color.Red, 0.2f, Fire);
-        m_Host.RunFrames(6);
+        Host.RunFrames(6);
         Assert.True(m_Icon.color.G < 1f && m_Icon.color.G > 0f);
         Assert.Equal(0, m_Fired);
 
-        m_Host.RunFrames(7);
+        Host.RunFrames(7);
         foreach (var g in All) Assert.Equal(Color.Red, g.color);
         Assert.Equal(1, m_Fired);
     }
@@ -212,7 +207,7 @@ public sealed class UIAnimToolsTests : IDisposable
     public void A_recolour_of_the_box_alone_leaves_its_children()
     {
         m_Tools.UIColor(m_Panel, Color.Blue, 0f, null, EaseType.Line, includeChild: false);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Equal(Color.Blue, m_Back.color);
         Assert.Equal(Color.White, m_Icon.color);
@@ -226,9 +221,9 @@ public sealed class UIAnimToolsTests : IDisposable
 
         m_Tools.UIGroupAlpha(group, 0f, 0.25f, Fire, EaseType.Line);
         Assert.Equal(1f, group.alpha);
-        m_Host.RunFrames(8);
+        Host.RunFrames(8);
         Assert.InRange(group.alpha, 0.4f, 0.6f);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
 
         Assert.Equal(0f, group.alpha);
         Assert.Equal(1, m_Fired);

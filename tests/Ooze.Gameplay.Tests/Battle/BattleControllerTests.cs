@@ -2,7 +2,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Battle;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Battle;
 

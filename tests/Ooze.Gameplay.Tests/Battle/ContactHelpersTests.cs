@@ -2,16 +2,12 @@ using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Battle;
 
 namespace Ooze.Gameplay.Tests.Battle;
 
-public sealed class ContactHelpersTests : IDisposable
+public sealed class ContactHelpersTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static SphereCollider Sphere(string name, Vector3 position, int layer = 0, bool trigger = false, SceneObject? on = null)
     {
         var o = on ?? new SceneObject(name) { Layer = layer };
@@ -40,7 +36,7 @@ public sealed class ContactHelpersTests : IDisposable
         var checker = Checker();
         var other = Sphere(name, new Vector3(0.3f, 0f, 0f), layer);
 
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Equal(listed, checker.overlapColliders.Contains(other));
         Assert.Equal(listed ? 1 : 0, checker.overlapCollidersCount);
@@ -65,15 +61,15 @@ public sealed class ContactHelpersTests : IDisposable
     {
         var checker = Checker(triggers: 2);
         var other = Sphere("food", new Vector3(5f, 0f, 0f), 15);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Empty(checker.overlapColliders);
 
         other.Transform.Position = new Vector3(0.5f, 0f, 0f);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Same(other, Assert.Single(checker.overlapColliders));
 
         other.Transform.Position = new Vector3(5f, 0f, 0f);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Empty(checker.overlapColliders);
     }
 
@@ -83,14 +79,14 @@ public sealed class ContactHelpersTests : IDisposable
         var checker = Checker();
         var other = Sphere("food", new Vector3(0.3f, 0f, 0f), 15);
         var stays = Sphere("player", new Vector3(-0.3f, 0f, 0f), 8);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(2, checker.overlapCollidersCount);
 
         Component.Destroy(other.SceneObject);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(checker.overlapColliders.Contains(other) && other.IsDestroyed);
 
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Same(stays, Assert.Single(checker.overlapColliders));
     }
 
@@ -132,9 +128,9 @@ public sealed class ContactHelpersTests : IDisposable
         var body = ball.SceneObject.AddComponent<Rigidbody>();
         body.isKinematic = true;
 
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         ball.Transform.Position = new Vector3(6f, 0f, 0f);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Same(zone, forward.col);
         Assert.Equal(new[] { "enter zone ball", "stay", "exit ball" }, events);
@@ -152,7 +148,7 @@ public sealed class ContactHelpersTests : IDisposable
         var ball = Sphere("ball", new Vector3(0f, 1f, 0f));
         ball.SceneObject.AddComponent<Rigidbody>();
 
-        Assert.True(m_Host.RunUntil(() => hit is not null, 120));
+        Assert.True(Host.RunUntil(() => hit is not null, 120));
         Assert.Same(ball, hit);
     }
 

@@ -1,14 +1,13 @@
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Tables;
-using Ooze.Gameplay.Tests.Slime;
 
 namespace Ooze.Gameplay.Tests.Battle;
 
 /// <summary>The level scene controller on the real Level1 scene, opened on its own.</summary>
 public sealed class LevelSceneControllerTests : IDisposable
 {
-    readonly LevelKit m_Kit = new();
+    readonly LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 

@@ -7,7 +7,6 @@ using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Fsm;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Battle;
 
@@ -204,7 +203,7 @@ public sealed class RoleEntityTests : IDisposable
     {
         var (battle, role) = BattleScene.Level();
         battle.GameStart();
-        var player = new ReferencePlayerMachine(battle, role);
+        var player = new StandInMachine(battle, role);
         role.SetMachine(player.fsm);
         m_Host.RunFrame();
         Assert.Same(player.fsm, role.playerActionFSM);

@@ -1,18 +1,14 @@
 using Ooze.Engine.Assets;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Build;
 using Ooze.Gameplay.Tests.Language;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Build;
 
-public sealed class AppBuildInfoTests : IDisposable
+public sealed class AppBuildInfoTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly TextAssetProvider m_Provider = new();
 
-    public AppBuildInfoTests() => m_Host.Runtime.SetService<IAssetProvider>(m_Provider);
-    public void Dispose() => m_Host.Dispose();
+    public AppBuildInfoTests() => Host.Runtime.SetService<IAssetProvider>(m_Provider);
 
     [Theory]
     [InlineData("1.2.3", 1002003, 0)]
@@ -170,7 +166,7 @@ public sealed class AppBuildInfoTests : IDisposable
     [InlineData("build:", true, "parse error,buildNum:")]
     public void IsAlpha_reads_the_type_from_the_source_file(string line, bool alpha, string? error)
     {
-        var path = Path.Combine(m_Host.DataFolder, "buildNumber.txt");
+        var path = Path.Combine(Host.DataFolder, "buildNumber.txt");
         File.WriteAllText(path, line);
         using var log = new LogCapture();
 
@@ -181,7 +177,7 @@ public sealed class AppBuildInfoTests : IDisposable
     [Fact]
     public void IsAlpha_without_the_file_answers_Alpha()
     {
-        var path = Path.Combine(m_Host.DataFolder, "none", "buildNumber.txt");
+        var path = Path.Combine(Host.DataFolder, "none", "buildNumber.txt");
         using var log = new LogCapture();
 
         Assert.True(AppBuildInfo.IsAlpha(path));

@@ -4,7 +4,6 @@ using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Cameras;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.Tests.Slime;
 
 namespace Ooze.Gameplay.Tests.Cameras;

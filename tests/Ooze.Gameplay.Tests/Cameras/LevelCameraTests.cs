@@ -1,5 +1,5 @@
 using Ooze.Gameplay.Cameras;
-using Ooze.Gameplay.Tests.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Cameras;
 

@@ -1,18 +1,13 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Combat;
 
 namespace Ooze.Gameplay.Tests.Combat;
 
 /// <summary>The role selection scene's spinning projectile.</summary>
-public sealed class BoomerangTests : IDisposable
+public sealed class BoomerangTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     static PlayerBoomerang Make(bool disableDestory)
     {
         var obj = new SceneObject("Boomerang");
@@ -32,16 +27,16 @@ public sealed class BoomerangTests : IDisposable
     public void It_rests_until_sent_then_flies_forward_spinning_and_is_gone_when_its_time_is_up()
     {
         var b = Make(false);
-        m_Host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.False(b.Enabled);
         Assert.False(b.selfRotate!.Enabled);
         Assert.Equal(Vector3.Zero, b.Transform.Position);
 
         b.StartMoving();
         Assert.True(b.selfRotate.Enabled);
-        m_Host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.Equal(1f, b.Transform.Position.Z, 1);
-        m_Host.RunFrames(32);
+        Host.RunFrames(32);
         Assert.True(b.IsDestroyed);
     }
 
@@ -51,12 +46,12 @@ public sealed class BoomerangTests : IDisposable
     public void Switched_off_in_flight_it_is_removed_only_when_set_to(bool disableDestory, bool removed)
     {
         var b = Make(disableDestory);
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.False(b.IsDestroyed);
         b.StartMoving();
-        m_Host.RunFrames(5);
+        Host.RunFrames(5);
         b.Enabled = false;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(removed, b.IsDestroyed);
     }
 }

@@ -32,7 +32,7 @@ sealed class CombatKit : IDisposable
     public Player P => m_Fx.Player;
     public MBattleController Battle => m_Fx.Battle;
     public Engine.Hosting.HeadlessHost Host => m_Fx.Host;
-    public Services.LogCapture Log => m_Fx.Log;
+    public LogCapture Log => m_Fx.Log;
     public MGameUser User => Scene.gameUser ?? throw new InvalidOperationException("the level has not started");
     public PlayerWithWeapon Weapons => P.weaponCtrl ?? throw new InvalidOperationException("no weapon controller");
 

@@ -138,14 +138,18 @@ public sealed class DamageTests : IDisposable
         Assert.True(Vector3.Dot(P.Rigidbody!.velocity, facing) < -1f, "pushed backward");
     }
 
-    public enum Hit { Generic, Projectile, Lava }
+    public static TheoryData<string, Action<Player, Bullet, ILava>> Hits => new()
+    {
+        { "generic", (p, _, _) => p.ReceiveAttack(0.5f, Vector3.Zero) },
+        { "projectile", (p, bullet, _) => p.ReceiveAttack(bullet, Vector3.Zero) },
+        { "lava", (p, _, lava) => p.ReceiveAttack(lava) },
+    };
 
     [Theory]
-    [InlineData(Hit.Generic)]
-    [InlineData(Hit.Projectile)]
-    [InlineData(Hit.Lava)]
-    public void An_active_shield_takes_generic_hits_projectiles_and_lava_instead_of_the_slime(Hit hit)
+    [MemberData(nameof(Hits))]
+    public void An_active_shield_takes_generic_hits_projectiles_and_lava_instead_of_the_slime(string hit, Action<Player, Bullet, ILava> strike)
     {
+        _ = hit;
         Begin(2f);
         var shield = AddShield(ChangeType.Slime);
         Assert.Same(shield, P.invincible);
@@ -153,12 +157,7 @@ public sealed class DamageTests : IDisposable
         var lava = new SceneObject("Lava").AddComponent<BurningFloor>();
         lava.burn = -0.3f;
         lava.Enabled = false;
-        switch (hit)
-        {
-            case Hit.Generic: P.ReceiveAttack(0.5f, Vector3.Zero); break;
-            case Hit.Projectile: P.ReceiveAttack(bullet, Vector3.Zero); break;
-            case Hit.Lava: P.ReceiveAttack(lava); break;
-        }
+        strike(P, bullet, lava);
         Assert.Equal(1, shield.hits);
         Assert.Equal(2f, P.curScale, 4);
 

@@ -1,4 +1,6 @@
+using Ooze.Engine.Core;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Tests.Combat;
@@ -13,50 +15,49 @@ public sealed class UpgradeTests : IDisposable
 
     Player P => m_Kit.P;
 
-    void SetLevel(ChangeType form, int level)
+    /// <summary>A form, where its bought level is kept, and whether its ability is on, read from the slime's parts (by name) and what it holds.</summary>
+    public sealed record FormAbility(ChangeType Form, Action<MGameUser, int> SetLevel, Func<Func<string, SceneObject>, Player, bool> IsOn)
     {
-        var u = m_Kit.User;
-        switch (form)
-        {
-            case ChangeType.Human: u.humanLevel = level; break;
-            case ChangeType.Bird: u.birdLevel = level; break;
-            case ChangeType.Elephant: u.elephantLevel = level; break;
-            case ChangeType.Dragon: u.dragonLevel = level; break;
-            case ChangeType.Cell: u.cellLevel = level; break;
-            case ChangeType.Snake: u.snakeLevel = level; break;
-        }
+        public override string ToString() => Form.ToString();
     }
 
-    /// <summary>Whether the form's ability is on, read from what the slime shows and holds.</summary>
-    bool AbilityOn(ChangeType form) => form switch
+    static readonly FormAbility s_Human = new(ChangeType.Human, (u, level) => u.humanLevel = level,
+        (part, p) => p.weaponCtrl!.curWeaponType == WeaponType.hammer && part("Hammer").ActiveInHierarchy);
+    static readonly FormAbility s_Bird = new(ChangeType.Bird, (u, level) => u.birdLevel = level,
+        (part, _) => part("BirdWindFX").ActiveInHierarchy);
+    static readonly FormAbility s_Elephant = new(ChangeType.Elephant, (u, level) => u.elephantLevel = level,
+        (part, p) => part("ElephantShield").ActiveInHierarchy && p.invincible is PlayerElephantShield);
+    static readonly FormAbility s_Dragon = new(ChangeType.Dragon, (u, level) => u.dragonLevel = level,
+        (part, _) => part("DragonFireFX").ActiveInHierarchy);
+    static readonly FormAbility s_Cell = new(ChangeType.Cell, (u, level) => u.cellLevel = level,
+        (part, _) => part("CellAttack").GetComponent<PlayerCellAttack>()!.Enabled);
+    static readonly FormAbility s_Snake = new(ChangeType.Snake, (u, level) => u.snakeLevel = level,
+        (part, _) => part("SnakeRayFX").ActiveInHierarchy);
+
+    public static TheoryData<FormAbility, int, bool> Abilities => new()
     {
-        ChangeType.Human => m_Kit.Weapons.curWeaponType == WeaponType.hammer && m_Kit.Part("Hammer").ActiveInHierarchy,
-        ChangeType.Bird => m_Kit.Part("BirdWindFX").ActiveInHierarchy,
-        ChangeType.Elephant => m_Kit.Part("ElephantShield").ActiveInHierarchy && P.invincible is PlayerElephantShield,
-        ChangeType.Dragon => m_Kit.Part("DragonFireFX").ActiveInHierarchy,
-        ChangeType.Cell => m_Kit.Part("CellAttack").GetComponent<PlayerCellAttack>()!.Enabled,
-        ChangeType.Snake => m_Kit.Part("SnakeRayFX").ActiveInHierarchy,
-        _ => throw new ArgumentOutOfRangeException(nameof(form)),
+        // form, its bought level, ability on
+        { s_Human, 1, true },
+        { s_Human, 0, false },
+        { s_Bird, 1, true },
+        { s_Bird, 0, false },
+        { s_Elephant, 2, true },
+        { s_Elephant, 0, false },
+        { s_Dragon, 1, true },
+        { s_Cell, 1, true },
+        { s_Cell, 0, false },
+        { s_Snake, 1, true },
     };
 
     [Theory]
-    [InlineData(ChangeType.Human, 1, true)]
-    [InlineData(ChangeType.Human, 0, false)]
-    [InlineData(ChangeType.Bird, 1, true)]
-    [InlineData(ChangeType.Bird, 0, false)]
-    [InlineData(ChangeType.Elephant, 2, true)]
-    [InlineData(ChangeType.Elephant, 0, false)]
-    [InlineData(ChangeType.Dragon, 1, true)]
-    [InlineData(ChangeType.Cell, 1, true)]
-    [InlineData(ChangeType.Cell, 0, false)]
-    [InlineData(ChangeType.Snake, 1, true)]
-    public void Changing_to_a_form_switches_its_ability_by_its_upgrade_level(ChangeType form, int level, bool on)
+    [MemberData(nameof(Abilities))]
+    public void Changing_to_a_form_switches_its_ability_by_its_upgrade_level(FormAbility form, int level, bool on)
     {
         m_Kit.Start();
         m_Kit.SetPower(3f);
-        SetLevel(form, level);
-        m_Kit.ChangeTo(form);
-        Assert.Equal(on, AbilityOn(form));
+        form.SetLevel(m_Kit.User, level);
+        m_Kit.ChangeTo(form.Form);
+        Assert.Equal(on, form.IsOn(m_Kit.Part, P));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Battle;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Fsm;
 

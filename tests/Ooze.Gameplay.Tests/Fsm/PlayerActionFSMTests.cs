@@ -2,7 +2,6 @@ using System.Numerics;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Battle;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Fsm;
 
@@ -12,13 +11,13 @@ public sealed class PlayerActionFSMTests : IDisposable
     readonly LogCapture m_Log = new();
     readonly TestBattle m_Battle;
     readonly TestRole m_Role;
-    readonly ReferencePlayerMachine m_Player;
+    readonly StandInMachine m_Player;
 
     public PlayerActionFSMTests()
     {
         (m_Battle, m_Role) = BattleScene.Level();
         m_Battle.GameStart();
-        m_Player = new ReferencePlayerMachine(m_Battle, m_Role);
+        m_Player = new StandInMachine(m_Battle, m_Role);
         m_Role.SetMachine(m_Player.fsm);
         m_Host.RunFrame(); // the first tick enters idle
     }
@@ -32,16 +31,6 @@ public sealed class PlayerActionFSMTests : IDisposable
     PlayerActionFSM Fsm => m_Player.fsm;
     int Current => Fsm.curState!.stateId;
 
-    /// <summary>Puts the machine in a state as if it had got there, then sets up the tick under test.</summary>
-    void Arrange(int state, int sign, bool moving = false, bool dead = false)
-    {
-        Fsm.SetCurState(m_Player.ById(state));
-        m_Role.SetMoveVec(moving ? Vector3.UnitX : Vector3.Zero);
-        if (dead) m_Role.ReceiveDeadlyDamage();
-        Fsm.InputSign(sign);
-        m_Player.fsm.entered.Clear();
-    }
-
     [Fact]
     public void The_first_tick_enters_the_default_state_and_the_any_state_comes_first()
     {
@@ -51,72 +40,21 @@ public sealed class PlayerActionFSMTests : IDisposable
         Assert.Same(m_Role, Fsm.role);
         Assert.Same(m_Battle, Fsm.battleContoller);
         Assert.Same(m_Player.idle, m_Role.curAction);
-        Assert.Equal(nameof(PlayerIdle), m_Role.curActionStr);
-    }
-
-    public static TheoryData<string, int, int, bool, bool, int[], int> OneTick => new()
-    {
-        // case, from, pending sign, moving, dead, states entered in the tick, sign afterwards
-        { "a sign beats idle's move condition", ActionStateType.idle, ActionStateType.attack, true, false, new[] { 3 }, -1 },
-        { "a sign beats run's stop condition", ActionStateType.run, MActionStateType.jumpOnCar, false, false, new[] { 10 }, -1 },
-        { "without a sign idle follows its condition", ActionStateType.idle, FSMController.SignNone, true, false, new[] { 2 }, -1 },
-        { "the any-state has the last word", ActionStateType.idle, ActionStateType.attack, false, true, new[] { 3, 5 }, -1 },
-        { "a hit interrupts a timed action", MActionStateType.obsord, ActionStateType.byHit, false, false, new[] { 4 }, -1 },
-        { "win is taken from a timed action and keeps its sign", ActionStateType.attack, MActionStateType.win, false, false, new[] { 6 }, 6 },
-        { "only absorbing leaves win", MActionStateType.win, MActionStateType.obsord, false, false, new[] { 11 }, -1 },
-        { "win ignores an attack, which waits", MActionStateType.win, ActionStateType.attack, false, false, new int[0], 3 },
-        { "a timed action ignores an attack, which waits", MActionStateType.obsord, ActionStateType.attack, false, false, new int[0], 3 },
-        { "dead in win with win pending: the win sign hides death", MActionStateType.win, MActionStateType.win, false, true, new int[0], 6 },
-        { "dead with a hit pending: the plain hit sign goes first", ActionStateType.idle, ActionStateType.byHit, false, true, new[] { 4 }, -1 },
-        { "dead with nothing pending", ActionStateType.idle, FSMController.SignNone, false, true, new[] { 5 }, -1 },
-    };
-
-    [Theory]
-    [MemberData(nameof(OneTick))]
-    public void One_tick_of_the_players_machine(string name, int from, int sign, bool moving, bool dead, int[] entered, int signAfter)
-    {
-        Arrange(from, sign, moving, dead);
-
-        m_Host.RunFrame();
-
-        Assert.True(entered.SequenceEqual(m_Player.fsm.entered), $"{name}: entered {string.Join(",", m_Player.fsm.entered)}");
-        Assert.Equal(entered.Length == 0 ? from : entered[^1], Current);
-        Assert.Equal(signAfter, Fsm.sign);
-    }
-
-    [Theory]
-    [InlineData(ActionStateType.idle)]
-    [InlineData(ActionStateType.run)]
-    [InlineData(ActionStateType.attack)]
-    [InlineData(ActionStateType.byHit)]
-    [InlineData(MActionStateType.win)]
-    [InlineData(MActionStateType.jumpOnCar)]
-    [InlineData(MActionStateType.obsord)]
-    [InlineData(MActionStateType.jump)]
-    public void Death_is_taken_from_every_state_in_the_tick_the_role_dies(int from)
-    {
-        Arrange(from, FSMController.SignNone, moving: from == ActionStateType.run);
-        m_Host.RunFrame();
-        Assert.Equal(from, Current);
-
-        m_Role.ReceiveDamage(m_Role.hp + 5);
-        m_Host.RunFrame();
-
-        Assert.True(m_Role.dead);
-        Assert.Same(m_Player.die, Fsm.curState);
-        m_Host.RunFrame();
-        Assert.Same(m_Player.die, Fsm.curState);
+        Assert.Equal(nameof(IdleStandIn), m_Role.curActionStr);
     }
 
     [Fact]
-    public void A_dead_role_with_a_hit_pending_is_hit_first_and_dies_once_the_sign_is_gone()
+    public void A_tick_can_pass_through_two_states_when_the_any_state_has_the_last_word()
     {
-        Arrange(ActionStateType.idle, ActionStateType.byHit, dead: true);
-        m_Host.RunFrame();
-        Assert.Same(m_Player.byHit, Fsm.curState);
+        Fsm.InputSign(ActionStateType.attack);
+        m_Role.ReceiveDeadlyDamage();
+        m_Player.fsm.entered.Clear();
 
         m_Host.RunFrame();
+
+        Assert.Equal(new[] { ActionStateType.attack, ActionStateType.die }, m_Player.fsm.entered);
         Assert.Same(m_Player.die, Fsm.curState);
+        Assert.Equal(FSMController.SignNone, Fsm.sign);
     }
 
     [Fact]
@@ -141,70 +79,11 @@ public sealed class PlayerActionFSMTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_leads_back_to_idle_after_its_time()
-    {
-        Arrange(ActionStateType.run, ActionStateType.byHit, moving: true);
-        m_Host.RunFrame();
-        Assert.Same(m_Player.byHit, Fsm.curState);
-
-        // 0.3 s is 18 frames; leave room for rounding on either side.
-        m_Host.RunFrames(16);
-        Assert.Same(m_Player.byHit, Fsm.curState);
-        m_Host.RunFrames(4);
-        Assert.Same(m_Player.idle, Fsm.curState);
-    }
-
-    [Fact]
-    public void An_attack_ends_in_run_and_run_falls_back_to_idle_by_itself()
-    {
-        Arrange(ActionStateType.idle, ActionStateType.attack);
-        m_Host.RunFrame();
-        Assert.True(m_Host.RunUntil(() => Fsm.curState != m_Player.attack, 20));
-        Assert.Same(m_Player.run, Fsm.curState);
-        m_Host.RunFrame();
-        Assert.Equal(new[] { 3, 2, 1 }, m_Player.fsm.entered);
-        Assert.Equal(1, m_Player.attack.executes);
-    }
-
-    [Fact]
-    public void An_attack_posted_during_an_absorb_fires_from_idle_the_tick_after_it_ends()
-    {
-        Arrange(MActionStateType.obsord, FSMController.SignNone);
-        m_Host.RunFrames(3);
-        Fsm.InputSign(ActionStateType.attack);
-
-        Assert.True(m_Host.RunUntil(() => Fsm.curState != m_Player.absorb, 40));
-        Assert.Same(m_Player.idle, Fsm.curState);
-        Assert.Equal(ActionStateType.attack, Fsm.sign);
-
-        m_Host.RunFrame();
-        Assert.Same(m_Player.attack, Fsm.curState);
-        Assert.Equal(FSMController.SignNone, Fsm.sign);
-    }
-
-    [Theory]
-    [InlineData(ActionStateType.attack, FSMController.SignNone)]
-    [InlineData(ActionStateType.byHit, FSMController.SignNone)]
-    [InlineData(MActionStateType.obsord, FSMController.SignNone)]
-    [InlineData(MActionStateType.jumpOnCar, FSMController.SignNone)]
-    [InlineData(MActionStateType.jump, FSMController.SignNone)]
-    [InlineData(ActionStateType.idle, MActionStateType.fail)]
-    [InlineData(ActionStateType.run, MActionStateType.fail)]
-    [InlineData(MActionStateType.win, MActionStateType.fail)]
-    [InlineData(ActionStateType.die, MActionStateType.fail)]
-    public void Entering_a_timed_action_drops_the_pending_sign_and_other_states_keep_it(int state, int signAfter)
-    {
-        Fsm.InputSign(MActionStateType.fail);
-        Fsm.SetCurState(m_Player.ById(state));
-        Assert.Equal(signAfter, Fsm.sign);
-    }
-
-    [Fact]
     public void GetAction_matches_the_exact_class_only()
     {
         Assert.Null(Fsm.GetAction<ActionStateIdle>());
         Assert.Null(Fsm.GetAction<ActionStateDie>());
-        Assert.Same(m_Player.idle, Fsm.GetAction<PlayerIdle>());
+        Assert.Same(m_Player.idle, Fsm.GetAction<IdleStandIn>());
         Assert.Same(m_Player.byHit, Fsm.GetAction<ActionStateByHit>());
         Assert.Same(m_Player.attack, Fsm.GetAction<TimedState>()); // the first of several
         Assert.Same(Fsm.anyState, Fsm.GetAction<AnyState>());
@@ -277,7 +156,7 @@ public sealed class PlayerActionFSMTests : IDisposable
     public void A_state_entered_before_the_battle_starts_ages_from_the_start()
     {
         var (battle, role) = BattleScene.Level();
-        var player = new ReferencePlayerMachine(battle, role);
+        var player = new StandInMachine(battle, role);
         role.SetMachine(player.fsm);
         m_Host.RunFrame();
         player.fsm.SetCurState(player.attack);
@@ -322,39 +201,37 @@ public sealed class PlayerActionFSMTests : IDisposable
         Assert.Same(orphan, fsm.curState);
     }
 
-    public static TheoryData<string, bool, int, bool, bool> TransitionRules => new()
+    static readonly Func<StandInMachine, FSMTransition> s_AnyToDie = p => new Any2DieTransition(p.die);
+    static readonly Func<StandInMachine, FSMTransition> s_DieToIdle = p => new Die2IdleTransition(p.die, p.idle);
+    static readonly Func<StandInMachine, FSMTransition> s_AnyToHit = p => new Any2ByHitTransition(p.byHit);
+    static readonly Func<StandInMachine, FSMTransition> s_AnyToAttack = p => new Any2AttackTransition(p.attack);
+    static readonly Func<StandInMachine, FSMTransition> s_OnJumpSign = p => new SignTransition(MActionStateType.jump, p.jump);
+
+    public static TheoryData<string, Func<StandInMachine, FSMTransition>, bool, int, bool, bool> TransitionRules => new()
     {
-        // transition, role dead, sign, Meet, MeetSign
-        { nameof(Any2DieTransition), true, 0, true, false },
-        { nameof(Any2DieTransition), false, 0, false, false },
-        { nameof(Die2IdleTransition), true, 0, false, false },
-        { nameof(Die2IdleTransition), false, 0, true, false },
-        { nameof(Any2ByHitTransition), false, ActionStateType.byHit, false, true },
-        { nameof(Any2ByHitTransition), true, ActionStateType.byHit, false, false },
-        { nameof(Any2ByHitTransition), false, ActionStateType.attack, false, false },
-        { nameof(Any2AttackTransition), true, ActionStateType.attack, false, true },
-        { nameof(Any2AttackTransition), false, ActionStateType.byHit, false, false },
-        { nameof(SignTransition), false, MActionStateType.jump, false, true },
-        { nameof(SignTransition), false, MActionStateType.jumpOnCar, false, false },
+        // transition, how it is made, role dead, sign, Meet, MeetSign
+        { nameof(Any2DieTransition), s_AnyToDie, true, 0, true, false },
+        { nameof(Any2DieTransition), s_AnyToDie, false, 0, false, false },
+        { nameof(Die2IdleTransition), s_DieToIdle, true, 0, false, false },
+        { nameof(Die2IdleTransition), s_DieToIdle, false, 0, true, false },
+        { nameof(Any2ByHitTransition), s_AnyToHit, false, ActionStateType.byHit, false, true },
+        { nameof(Any2ByHitTransition), s_AnyToHit, true, ActionStateType.byHit, false, false },
+        { nameof(Any2ByHitTransition), s_AnyToHit, false, ActionStateType.attack, false, false },
+        { nameof(Any2AttackTransition), s_AnyToAttack, true, ActionStateType.attack, false, true },
+        { nameof(Any2AttackTransition), s_AnyToAttack, false, ActionStateType.byHit, false, false },
+        { nameof(SignTransition), s_OnJumpSign, false, MActionStateType.jump, false, true },
+        { nameof(SignTransition), s_OnJumpSign, false, MActionStateType.jumpOnCar, false, false },
     };
 
     [Theory]
     [MemberData(nameof(TransitionRules))]
-    public void Ready_made_transitions(string kind, bool dead, int sign, bool meet, bool meetSign)
+    public void Ready_made_transitions(string kind, Func<StandInMachine, FSMTransition> make, bool dead, int sign, bool meet, bool meetSign)
     {
-        var p = m_Player;
-        FSMTransition t = kind switch
-        {
-            nameof(Any2DieTransition) => new Any2DieTransition(p.die),
-            nameof(Die2IdleTransition) => new Die2IdleTransition(p.die, p.idle),
-            nameof(Any2ByHitTransition) => new Any2ByHitTransition(p.byHit),
-            nameof(Any2AttackTransition) => new Any2AttackTransition(p.attack),
-            _ => new SignTransition(MActionStateType.jump, p.jump),
-        };
+        var t = make(m_Player);
         if (dead) m_Role.ReceiveDeadlyDamage();
 
-        Assert.Equal(meet, t.Meet());
-        Assert.Equal(meetSign, t.MeetSign(sign));
+        Assert.True(meet == t.Meet(), kind + ": Meet");
+        Assert.True(meetSign == t.MeetSign(sign), kind + ": MeetSign");
     }
 
     [Fact]

@@ -5,12 +5,10 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Language;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Language;
 
-
-public sealed class LocalizationTests : IDisposable
+public sealed class LocalizationTests : HostFixture
 {
     const string CnPath = Localization.localizationDataDir + "/CN";
 
@@ -37,11 +35,9 @@ public sealed class LocalizationTests : IDisposable
         "settings_social", "settings_website", "link_no_browser", "privacy_title", "privacy_ok", "privacy_body",
     };
 
-    readonly HeadlessHost m_Host = new();
     readonly TextAssetProvider m_Provider = new();
 
-    public LocalizationTests() => m_Host.Runtime.SetService<IAssetProvider>(m_Provider);
-    public void Dispose() => m_Host.Dispose();
+    public LocalizationTests() => Host.Runtime.SetService<IAssetProvider>(m_Provider);
 
     /// <summary>A label kind with a rich-text switch, like the UI toolkit's.</summary>
     sealed class Label : Component
@@ -84,7 +80,7 @@ public sealed class LocalizationTests : IDisposable
 
     static List<string> KeysOf(string language)
     {
-        var path = Path.Combine(TextAssetProvider.ContentRoot, "Data", "Shared", "Localization", language + ".json");
+        var path = Path.Combine(GameContent.Root, "Data", "Shared", "Localization", language + ".json");
         // The tables mark each part's block of keys with a comment line, as the game's reader allows.
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.EnumerateObject().Select(p => p.Name).OrderBy(k => k, StringComparer.Ordinal).ToList();
@@ -196,7 +192,7 @@ public sealed class LocalizationTests : IDisposable
         finally
         {
             next.Dispose();
-            Runtime.Current = m_Host.Runtime;
+            Runtime.Current = Host.Runtime;
         }
     }
 
@@ -284,7 +280,7 @@ public sealed class LocalizationTests : IDisposable
         var obj = new SceneObject("label");
         var label = obj.AddComponent<Label>();
         var textFont = obj.AddComponent<TextFont>();
-        m_Host.RunFrame();
+        Host.RunFrame();
 
         Assert.Same(font, label.font);
         Assert.Same(label, textFont.text);
@@ -294,7 +290,7 @@ public sealed class LocalizationTests : IDisposable
         var plain = other.AddComponent<Label>();
         m_Provider.Asset("Font/CN", new object());
         other.AddComponent<TextFont>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Null(plain.font);
     }
 }

@@ -11,8 +11,6 @@ sealed class TextAssetProvider : IAssetProvider
     readonly Dictionary<string, object> m_Assets = new(StringComparer.Ordinal);
     public readonly List<(Type Type, string Path)> Asked = new();
 
-    /// <summary>The content folder the test project copies beside its binaries.</summary>
-    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public TextAssetProvider Text(string path, string text)
     {
@@ -22,7 +20,7 @@ sealed class TextAssetProvider : IAssetProvider
 
     /// <summary>The text of a real content file, by asset path and extension ("Data/Shared/Localization/CN", ".json").</summary>
     public TextAssetProvider FromContent(string path, string extension) =>
-        Text(path, File.ReadAllText(Path.Combine(ContentRoot, path + extension)));
+        Text(path, File.ReadAllText(Path.Combine(GameContent.Root, path + extension)));
 
     public TextAssetProvider Asset(string path, object asset)
     {

@@ -1,5 +1,4 @@
 using Ooze.Gameplay.Publisher;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Home;
 
 namespace Ooze.Gameplay.Tests.Publisher;

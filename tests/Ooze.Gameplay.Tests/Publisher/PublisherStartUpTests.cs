@@ -4,7 +4,7 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Publisher;
-using Ooze.Gameplay.Tests.Core.Flow;
+using Ooze.Gameplay.Tests.Boot;
 
 namespace Ooze.Gameplay.Tests.Publisher;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Slime;
 
@@ -124,13 +125,32 @@ public sealed class PlayFaultTests
         Assert.Same(trashCan, kit.Battle.playerDieEnemy);
     }
 
-    public enum Busy { Biting, Absorbing, Hit }
+    public static TheoryData<string, Action<LevelKit>> BusyStates => new()
+    {
+        // A human slime bites a human-form item first.
+        { "biting", kit =>
+            {
+                var bicycle = kit.Item("Bicycle8");
+                kit.Player.Transform.Position = bicycle.Transform.Position + new Vector3(2.5f, 0f, 0f);
+                Assert.True(kit.RunUntil(() => kit.Player.curAction?.stateId == ActionStateType.attack, 1), "no bite");
+            } },
+        { "absorbing", kit =>
+            {
+                var chicken = kit.Item("Chicken3");
+                kit.Player.Transform.Position = chicken.Transform.Position + new Vector3(1.2f, 0f, 0f);
+                Assert.True(kit.RunUntil(() => kit.Player.curAction?.stateId == MActionStateType.obsord, 1), "no absorb");
+            } },
+        { "hit", kit =>
+            {
+                kit.Player.ReceiveAttack(0.1f, kit.Player.Transform.Position);
+                kit.Host.RunFrame();
+                Assert.Equal(ActionStateType.byHit, kit.Player.curAction?.stateId);
+            } },
+    };
 
     [Theory]
-    [InlineData(Busy.Biting)]
-    [InlineData(Busy.Absorbing)]
-    [InlineData(Busy.Hit)]
-    public void A_slime_carried_into_an_item_while_busy_takes_it_up_once_free(Busy busy)
+    [MemberData(nameof(BusyStates))]
+    public void A_slime_carried_into_an_item_while_busy_takes_it_up_once_free(string busy, Action<LevelKit> keepBusy)
     {
         using var kit = new LevelKit();
         var p = kit.Player;
@@ -140,25 +160,8 @@ public sealed class PlayFaultTests
         p.AddScale(3f - p.curScale);
         kit.Host.RunFrames(30);
 
-        switch (busy)
-        {
-            case Busy.Biting:
-                // A human slime bites a human-form item first.
-                var bicycle = kit.Item("Bicycle8");
-                p.Transform.Position = bicycle.Transform.Position + new Vector3(2.5f, 0f, 0f);
-                Assert.True(kit.RunUntil(() => p.curAction?.stateId == ActionStateType.attack, 1), "no bite");
-                break;
-            case Busy.Absorbing:
-                var chicken = kit.Item("Chicken3");
-                p.Transform.Position = chicken.Transform.Position + new Vector3(1.2f, 0f, 0f);
-                Assert.True(kit.RunUntil(() => p.curAction?.stateId == MActionStateType.obsord, 1), "no absorb");
-                break;
-            case Busy.Hit:
-                p.ReceiveAttack(0.1f, p.Transform.Position);
-                kit.Host.RunFrame();
-                Assert.Equal(ActionStateType.byHit, p.curAction?.stateId);
-                break;
-        }
+        keepBusy(kit);
+        _ = busy;
         p.Transform.Position = mailbox.Transform.Position + new Vector3(1.6f, 0f, 0f);
         Assert.True(kit.RunUntil(() => mailbox.obsorded, 3), $"the slime stands in the mailbox's trigger in {p.curAction?.stateId} at {p.Transform.Position}");
         Assert.Empty(kit.Log.Errors);

@@ -85,6 +85,7 @@ public sealed class PlayerMachineTests : IDisposable
         { "idle runs once moved", 1, -1, true, false, 2, -1 },
         { "run stops without movement", 2, -1, false, false, 1, -1 },
         { "run takes a jump onto a car", 2, 10, true, false, 10, -1 },
+        { "a sign beats run's stop condition", 2, 10, false, false, 10, -1 },
         { "idle takes a jump", 1, 12, false, false, 12, -1 },
         { "the any-state has the last word after a bite sign", 1, 3, false, true, 5, -1 },
         { "a hit cuts an absorb short", 11, 4, false, false, 4, -1 },
@@ -112,6 +113,96 @@ public sealed class PlayerMachineTests : IDisposable
 
         Assert.True(after == Fsm.curState!.stateId, $"{name}: in {Fsm.curState.stateId}, expected {after}");
         Assert.True(signAfter == Fsm.sign, $"{name}: sign {Fsm.sign}, expected {signAfter}");
+    }
+
+    [Theory]
+    [InlineData(ActionStateType.idle)]
+    [InlineData(ActionStateType.run)]
+    [InlineData(ActionStateType.attack)]
+    [InlineData(ActionStateType.byHit)]
+    [InlineData(MActionStateType.win)]
+    [InlineData(MActionStateType.jumpOnCar)]
+    [InlineData(MActionStateType.obsord)]
+    [InlineData(MActionStateType.jump)]
+    public void Death_is_taken_from_every_state_in_the_tick_the_slime_dies(int from)
+    {
+        var p = m_Fx.Player;
+        Fsm.SetCurState(State(from));
+        p.SetMoveVec(from == ActionStateType.run ? Vector3.UnitZ : Vector3.Zero);
+        Fsm.Update(1f / 60f);
+        Assert.Equal(from, Fsm.curState!.stateId);
+
+        p.ReceiveDeadlyDamage();
+        Fsm.Update(1f / 60f);
+
+        Assert.True(p.dead);
+        Assert.Equal(ActionStateType.die, Fsm.curState!.stateId);
+        Fsm.Update(1f / 60f);
+        Assert.Equal(ActionStateType.die, Fsm.curState!.stateId);
+    }
+
+    [Fact]
+    public void A_dead_slime_with_a_hit_pending_is_hit_first_and_dies_once_the_sign_is_gone()
+    {
+        var p = m_Fx.Player;
+        Fsm.SetCurState(State(ActionStateType.idle));
+        p.ReceiveDeadlyDamage();
+        Fsm.InputSign(ActionStateType.byHit);
+
+        Fsm.Update(1f / 60f);
+        Assert.Equal(ActionStateType.byHit, Fsm.curState!.stateId);
+        Fsm.Update(1f / 60f);
+        Assert.Equal(ActionStateType.die, Fsm.curState!.stateId);
+    }
+
+    [Fact]
+    public void A_hit_leads_back_to_idle_after_its_time()
+    {
+        var p = m_Fx.Player;
+        Fsm.SetCurState(State(ActionStateType.run));
+        p.SetMoveVec(Vector3.UnitZ);
+        Fsm.InputSign(ActionStateType.byHit);
+        m_Fx.Host.RunFrame();
+        Assert.Equal(ActionStateType.byHit, Fsm.curState!.stateId);
+
+        // 0.3 s is 18 frames; leave room for rounding on either side.
+        m_Fx.Host.RunFrames(16);
+        Assert.Equal(ActionStateType.byHit, Fsm.curState!.stateId);
+        m_Fx.Host.RunFrames(4);
+        Assert.Equal(ActionStateType.idle, Fsm.curState!.stateId);
+    }
+
+    [Fact]
+    public void A_bite_posted_during_an_absorb_fires_from_idle_the_tick_after_it_ends()
+    {
+        Fsm.SetCurState(State(MActionStateType.obsord));
+        m_Fx.Host.RunFrames(3);
+        Fsm.InputSign(ActionStateType.attack);
+
+        Assert.True(m_Fx.RunUntil(() => Fsm.curState!.stateId != MActionStateType.obsord, 2f));
+        Assert.Equal(ActionStateType.idle, Fsm.curState!.stateId);
+        Assert.Equal(ActionStateType.attack, Fsm.sign);
+
+        m_Fx.Host.RunFrame();
+        Assert.Equal(ActionStateType.attack, Fsm.curState!.stateId);
+        Assert.Equal(FSMController.SignNone, Fsm.sign);
+    }
+
+    [Theory]
+    [InlineData(ActionStateType.attack, FSMController.SignNone)]
+    [InlineData(ActionStateType.byHit, FSMController.SignNone)]
+    [InlineData(MActionStateType.obsord, FSMController.SignNone)]
+    [InlineData(MActionStateType.jumpOnCar, FSMController.SignNone)]
+    [InlineData(MActionStateType.jump, FSMController.SignNone)]
+    [InlineData(ActionStateType.idle, MActionStateType.fail)]
+    [InlineData(ActionStateType.run, MActionStateType.fail)]
+    [InlineData(MActionStateType.win, MActionStateType.fail)]
+    [InlineData(ActionStateType.die, MActionStateType.fail)]
+    public void Entering_a_timed_action_drops_the_pending_sign_and_other_states_keep_it(int state, int signAfter)
+    {
+        Fsm.InputSign(MActionStateType.fail);
+        Fsm.SetCurState(State(state));
+        Assert.Equal(signAfter, Fsm.sign);
     }
 
     [Fact]

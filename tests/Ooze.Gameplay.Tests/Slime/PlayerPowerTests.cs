@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
 
@@ -106,24 +107,21 @@ public sealed class PlayerPowerTests : IDisposable
         Assert.InRange(half / full, 0.4f, 0.6f);
     }
 
+    public static TheoryData<string, Action<Player, MBattleController>> Unsteerable => new()
+    {
+        { "input blocked", (p, _) => p.blockInput = true },
+        { "goal reached", (p, _) => p.achieved = true },
+        { "level ended", (_, level) => level.state = 2 },
+        { "being hit", (p, _) => p.playerActionFSM!.SetCurState(p.playerActionFSM.GetAction<ActionStateByHit>()) },
+        { "jumping", (p, _) => p.playerActionFSM!.SetCurState(p.playerActionFSM.GetAction<ActionStatePlayerJump>()) },
+    };
+
     [Theory]
-    [InlineData("input blocked")]
-    [InlineData("goal reached")]
-    [InlineData("level ended")]
-    [InlineData("being hit")]
-    [InlineData("jumping")]
-    public void Movement_input_is_ignored(string when)
+    [MemberData(nameof(Unsteerable))]
+    public void Movement_input_is_ignored(string when, Action<Player, MBattleController> make)
     {
         m_Fx.Init();
-        var fsm = P.playerActionFSM!;
-        switch (when)
-        {
-            case "input blocked": P.blockInput = true; break;
-            case "goal reached": P.achieved = true; break;
-            case "level ended": m_Fx.Battle.state = 2; break;
-            case "being hit": fsm.SetCurState(fsm.GetAction<ActionStateByHit>()); break;
-            case "jumping": fsm.SetCurState(fsm.GetAction<ActionStatePlayerJump>()); break;
-        }
+        make(P, m_Fx.Battle);
         P.OptMove(Vector3.UnitZ);
         Assert.True(P.ctrlMoveVec == Vector3.Zero, when);
     }

@@ -6,7 +6,6 @@ using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.Slime;
 

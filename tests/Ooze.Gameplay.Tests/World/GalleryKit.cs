@@ -4,7 +4,6 @@ using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.World;
 

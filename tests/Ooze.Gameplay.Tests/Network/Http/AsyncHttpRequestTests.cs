@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Ooze.Gameplay.Network.Http;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.Timers;
 
 namespace Ooze.Gameplay.Tests.Network.Http;
@@ -82,23 +81,24 @@ public sealed class AsyncHttpRequestTests : IDisposable
         public string b = "x y&z";
     }
 
-    [Theory]
-    [InlineData("text", "名字=史莱姆&size=3", "名字=史莱姆&size=3")]
-    [InlineData("empty", null, "")]
-    [InlineData("form", null, "a=1&b=x y&z")]
-    [InlineData("no-form", null, "")]
-    public void POST_sends_its_body_as_UTF8(string kind, string? content, string expectedBody)
+    public static TheoryData<string, Action<AsyncHttpRequest>, string> Posts => new()
     {
+        // case, how it is posted, the body the server gets
+        { "text", r => r.POST("名字=史莱姆&size=3"), "名字=史莱姆&size=3" },
+        { "empty", r => r.POST(), "" },
+        { "form", r => r.POSTForm(new Form()), "a=1&b=x y&z" },
+        { "no-form", r => r.POSTForm(null), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Posts))]
+    public void POST_sends_its_body_as_UTF8(string kind, Action<AsyncHttpRequest> post, string expectedBody)
+    {
+        _ = kind;
         using var server = new LocalHttpServer(r => new LocalHttpServer.Reply(200, "got:" + r.Body));
         var (request, outcome) = Make(server.Url("/post"));
 
-        switch (kind)
-        {
-            case "text": request.POST(content!); break;
-            case "empty": request.POST(); break;
-            case "form": request.POSTForm(new Form()); break;
-            default: request.POSTForm(null); break;
-        }
+        post(request);
 
         Assert.True(outcome.Done.Wait(s_Wait));
         Assert.Null(outcome.Error);

@@ -7,8 +7,8 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
@@ -48,7 +48,7 @@ public sealed class HomeAdTests : IDisposable
 
     void Click(HomeAdButton button)
     {
-        var at = HudKit.CentreOf(button.SceneObject);
+        var at = LevelKit.CentreOf(button.SceneObject);
         m_Host!.Input.Click(at).Wait(3);
         Assert.True(m_Host.RunUntil(() => m_Host.Input.Idle, 60));
     }

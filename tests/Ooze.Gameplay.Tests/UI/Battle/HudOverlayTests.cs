@@ -4,49 +4,57 @@ using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Network;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.UI.Battle;
+using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.UI.Home;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
 /// <summary>The home screen's two overlays opened from the HUD's own buttons, and back to a HUD that still plays.</summary>
 public sealed class HudOverlayTests : IDisposable
 {
-    HudKit m_Kit = new();
+    LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 
-    [Theory]
-    [InlineData("levels")]
-    [InlineData("upgrade")]
-    public void An_overlay_opens_over_the_hud_and_back_leaves_a_hud_that_starts_the_level(string button)
+    /// <summary>A home button that opens an overlay, and what is checked on the overlay before going back from it.</summary>
+    public sealed record Overlay(string Name, Func<LevelKit, SceneObject> Button, Action<ViewController?> CheckAndGoBack)
     {
-        var kit = m_Kit;
-        var nav = kit.Scene.battleSceneNav;
-        var target = button == "levels"
-            ? kit.Hud.levelListObj!
-            : kit.Hud.GetComponentInChildren<UpgradeBtn>(true)!.SceneObject;
-        kit.Script.Click(HudKit.CentreOf(target)).Wait(3);
-        kit.Play();
+        public override string ToString() => Name;
+    }
 
-        if (button == "levels")
+    public static TheoryData<Overlay> Overlays => new()
+    {
+        new Overlay("levels", kit => kit.Hud.levelListObj!, top =>
         {
-            var list = Assert.IsType<MMapListViewController>(nav.GetPeek());
+            var list = Assert.IsType<MMapListViewController>(top);
             // One card per level of the loop, each playable.
             Assert.Equal(4, list.panel!.itemList.Count);
             Assert.All(list.panel.itemList, item => Assert.True(item.data!.active));
             list.OnClickGoBack();
-        }
-        else
-        {
-            Assert.IsType<GrowUpViewController>(nav.GetPeek()).GoBack();
-        }
+        }),
+        new Overlay("upgrade", kit => kit.Hud.GetComponentInChildren<UpgradeBtn>(true)!.SceneObject,
+            top => Assert.IsType<GrowUpViewController>(top).GoBack()),
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void An_overlay_opens_over_the_hud_and_back_leaves_a_hud_that_starts_the_level(Overlay overlay)
+    {
+        var kit = m_Kit;
+        var nav = kit.Scene.battleSceneNav;
+        var target = overlay.Button(kit);
+        kit.Script.Click(LevelKit.CentreOf(target)).Wait(3);
+        kit.Play();
+
+        overlay.CheckAndGoBack(nav.GetPeek());
         // The screen change's overlay fades out before the HUD takes presses again.
         kit.Seconds(0.6f);
 
         Assert.True(kit.Hud.SceneObject.ActiveInHierarchy);
         Assert.IsAssignableFrom<BattleUIViewController>(nav.GetPeek());
         Assert.True(kit.HomeShown);
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 8).Wait(5);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(0, -40), 8).Wait(5);
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         Assert.True(kit.Player.ctrlMoveVec.Z > 0.1f);
@@ -68,7 +76,7 @@ public sealed class HudOverlayTests : IDisposable
     {
         m_Kit.Dispose();
         var sender = new AlwaysOffline();
-        m_Kit = new HudKit(onLoaded: () =>
+        m_Kit = LevelKit.AtHome(onLoaded: () =>
         {
             Runtime.Current!.SetService<IHttpRequestSender>(sender);
             Runtime.Current.SetService(new LaunchOptions());
@@ -77,7 +85,7 @@ public sealed class HudOverlayTests : IDisposable
         var probe = kit.Scene.battleSceneNav.SceneObject.GetComponentInChildren<NoNetCheck>(true)!;
         Assert.True(kit.Host.RunUntil(() => probe.noNetMsg!.ActiveInHierarchy, 20 * 60), "the notice never showed offline");
 
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 8).Wait(5);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(0, -40), 8).Wait(5);
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         Assert.False(probe.SceneObject.ActiveInHierarchy);

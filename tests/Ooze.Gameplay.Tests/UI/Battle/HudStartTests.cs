@@ -3,13 +3,14 @@ using System.Reflection;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
 /// <summary>The HUD on the real Level1 scene: home and battle states, the two ways to start, the timer, toasts, revive.</summary>
 public sealed class HudStartTests : IDisposable
 {
-    HudKit m_Kit = new();
+    LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 
@@ -19,13 +20,13 @@ public sealed class HudStartTests : IDisposable
     public void The_first_drag_after_the_opening_shot_starts_the_level_and_moves_the_slime_in_that_frame()
     {
         m_Kit.Dispose();
-        var kit = m_Kit = new HudKit(waitOutOpeningShot: false);
+        var kit = m_Kit = LevelKit.AtHome(waitOutOpeningShot: false);
 
         // During the level camera's opening shot the home objects are away and the joystick's drags are dropped.
         Assert.False(kit.Hud.camStarted);
         Assert.True(kit.HomeHidden);
         Assert.True(kit.BattleHidden);
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + Up40, 8).Wait(10);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + Up40, 8).Wait(10);
         kit.Play();
         Assert.False(kit.Battle.GameStarted);
         Assert.Equal(Vector3.Zero, kit.Player.ctrlMoveVec);
@@ -34,7 +35,7 @@ public sealed class HudStartTests : IDisposable
 
         Assert.True(kit.Host.RunUntil(() => kit.Hud.camStarted && kit.HomeShown, 600), "the opening shot did not end");
         Assert.True(kit.HomeShown);
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + Up40, 8);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + Up40, 8);
         for (int i = 0; i < 30 && !kit.Battle.GameStarted; i++)
         {
             Assert.Equal(Vector3.Zero, kit.Player.ctrlMoveVec);
@@ -67,7 +68,7 @@ public sealed class HudStartTests : IDisposable
     public void A_drag_on_the_start_area_starts_the_level_once_past_ten_pixels(float distance, bool releaseFirst, bool starts)
     {
         var kit = m_Kit;
-        var from = HudKit.CentreOf(kit.StartArea.SceneObject);
+        var from = LevelKit.CentreOf(kit.StartArea.SceneObject);
         var to = from + new Vector2(distance, 0);
         if (releaseFirst) kit.Script.Press(from).Wait(2).Release().Wait(2).MoveTo(to).Wait(10);
         else kit.Script.DragTo(from, to, 4).Wait(10);
@@ -88,22 +89,32 @@ public sealed class HudStartTests : IDisposable
         Assert.Equal(1, kit.Starts);
     }
 
+    /// <summary>A home button, and what its own click leaves in the log.</summary>
+    public sealed record HomeButton(string Name, Func<LevelKit, SceneObject> Find, Action<LogCapture> AssertClicked)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<HomeButton> HomeButtons => new()
+    {
+        new HomeButton("upgrade", kit => kit.Hud.GetComponentInChildren<Ooze.Gameplay.UI.Home.UpgradeBtn>(true)!.SceneObject,
+            log => Assert.Contains("OnClickGrowUp", log.Lines(LogLevel.Info))),
+        // Without a root object the offer has no advert to play.
+        new HomeButton("offer", kit => kit.Offer!.SceneObject,
+            log => Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"))),
+        new HomeButton("levels", kit => kit.Hud.levelListObj!,
+            log => Assert.Contains("OnClickLevelList", log.Lines(LogLevel.Info))),
+    };
+
     // A press that begins on a home button and slides up over the start area onto the joystick's own area.
     [Theory]
-    [InlineData("upgrade")]
-    [InlineData("offer")]
-    [InlineData("levels")]
-    public void A_press_on_a_home_button_never_starts_the_level_or_moves_the_slime(string button)
+    [MemberData(nameof(HomeButtons))]
+    public void A_press_on_a_home_button_never_starts_the_level_or_moves_the_slime(HomeButton button)
     {
         var kit = m_Kit;
-        var target = button switch
-        {
-            "upgrade" => kit.Hud.GetComponentInChildren<Ooze.Gameplay.UI.Home.UpgradeBtn>(true)!.SceneObject,
-            "offer" => kit.Offer!.SceneObject,
-            _ => kit.Hud.levelListObj!,
-        };
-        var from = HudKit.CentreOf(target);
-        var to = new Vector2(from.X, HudKit.JoystickPoint.Y);
+        var target = button.Find(kit);
+        var from = LevelKit.CentreOf(target);
+        var to = new Vector2(from.X, LevelKit.PressPoint.Y);
         kit.Script.DragTo(from, to, 20).Wait(5).DragTo(to, to + new Vector2(60, -60), 6).Wait(20);
         kit.Play();
         Assert.False(kit.Battle.GameStarted);
@@ -117,13 +128,11 @@ public sealed class HudStartTests : IDisposable
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Info), l => l.StartsWith("OnClick", StringComparison.Ordinal));
         Assert.DoesNotContain(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
 
-        // A click is the button's own: the screens it opens come with the home screen's overlays; without a root
-        // object the offer has no advert to play.
+        // A click is the button's own: the screens it opens come with the home screen's overlays.
         kit.Script.Click(from).Wait(2);
         kit.Play();
         Assert.False(kit.Battle.GameStarted);
-        if (button == "offer") Assert.Contains(kit.Log.Lines(LogLevel.Warning), l => l.Contains("StartFatterBtn"));
-        else Assert.Contains(button == "upgrade" ? "OnClickGrowUp" : "OnClickLevelList", kit.Log.Lines(LogLevel.Info));
+        button.AssertClicked(kit.Log);
     }
 
     [Theory]
@@ -133,7 +142,7 @@ public sealed class HudStartTests : IDisposable
     {
         m_Kit.Dispose();
         var field = typeof(BattleController).GetField("m_LimitTime", BindingFlags.NonPublic | BindingFlags.Instance)!;
-        m_Kit = new HudKit(onLoaded: () => field.SetValue(SceneObject.FindObjectOfType<MBattleController>(), limit));
+        m_Kit = LevelKit.AtHome(onLoaded: () => field.SetValue(SceneObject.FindObjectOfType<MBattleController>(), limit));
         var kit = m_Kit;
         var timer = kit.Hud.gameTimeText!;
         Assert.Equal(limit > 0, timer.SceneObject.ActiveSelf);
@@ -144,7 +153,7 @@ public sealed class HudStartTests : IDisposable
             Assert.Same(timer.numsSprite[5], timer.unitImg!.sprite);
         }
 
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + Up40, 6).Release();
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + Up40, 6).Release();
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         kit.Seconds(2.6f);
@@ -199,7 +208,7 @@ public sealed class HudStartTests : IDisposable
     public void A_revive_keeps_the_HUD_in_its_battle_state_and_steering()
     {
         var kit = m_Kit;
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + Up40, 6).Release();
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + Up40, 6).Release();
         kit.Play();
         for (int round = 0; round < 2; round++)
         {
@@ -218,7 +227,7 @@ public sealed class HudStartTests : IDisposable
             Assert.True(kit.HomeHidden);
 
             var before = kit.Player.Transform.Position;
-            kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(40, 0), 6).Wait(30).Release();
+            kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(40, 0), 6).Wait(30).Release();
             kit.Play();
             Assert.True(kit.Player.Transform.Position.X - before.X > 0.3f, "round " + round + ": the revived slime does not move");
         }

@@ -1,12 +1,13 @@
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
 /// <summary>The HUD keeps the world's numbers out from under its top widgets, on the home screen and in play.</summary>
 public sealed class LabelClearanceTests : IDisposable
 {
-    readonly HudKit m_Kit = new();
+    readonly LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose() => m_Kit.Dispose();
 

@@ -5,13 +5,14 @@ using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.UI.Home;
+using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 
 /// <summary>The start-bigger offer and the hand-over to the results, on the real Level1 scene opened by the root object.</summary>
 public sealed class StartOfferTests : IDisposable
 {
-    HudKit? m_Kit;
+    LevelKit? m_Kit;
 
     public void Dispose() => m_Kit?.Dispose();
 
@@ -21,7 +22,7 @@ public sealed class StartOfferTests : IDisposable
     /// A fresh offer button from the HUD asset, put in place of the level's own (whose pick is then forgotten),
     /// with only the listed entries of the asset's form table, on its first frame for a slime of that form.
     /// </summary>
-    StartFatterBtn FreshOffer(HudKit kit, ChangeType form, string icons)
+    StartFatterBtn FreshOffer(LevelKit kit, ChangeType form, string icons)
     {
         var old = kit.Offer!;
         var parent = old.Transform.Parent!;
@@ -53,7 +54,7 @@ public sealed class StartOfferTests : IDisposable
     [InlineData(8, ChangeType.Elephant, "Human,Elephant,Bird", "")]
     public void The_offer_picks_among_the_forms_the_level_allows(int level, ChangeType form, string icons, string expected)
     {
-        var kit = m_Kit = new HudKit(level);
+        var kit = m_Kit = LevelKit.AtHome(level);
         Assert.Equal(level, kit.Battle.level);
         var offer = FreshOffer(kit, form, icons);
 
@@ -77,7 +78,7 @@ public sealed class StartOfferTests : IDisposable
     [Fact]
     public void On_level_one_the_offer_is_to_start_bigger()
     {
-        var kit = m_Kit = new HudKit(1);
+        var kit = m_Kit = LevelKit.AtHome(1);
         var offer = kit.Offer!;
         Assert.True(offer.SceneObject.ActiveSelf);
         Assert.Equal(ChangeType.Slime, StartFatterBtn.curType);
@@ -88,7 +89,7 @@ public sealed class StartOfferTests : IDisposable
     [Fact]
     public void An_upgraded_form_is_offered_with_its_second_icon()
     {
-        var kit = m_Kit = new HudKit(6);
+        var kit = m_Kit = LevelKit.AtHome(6);
         kit.Root!.MUser!.cellLevel = 1;
         var fresh = FreshOffer(kit, ChangeType.Slime, "Cell");
         Assert.Equal(ChangeType.Cell, StartFatterBtn.curType);
@@ -98,36 +99,37 @@ public sealed class StartOfferTests : IDisposable
 
     // The offer is pressed on level 1 (start bigger) and the advert ends one way or another.
     [Theory]
-    [InlineData("watched")]
-    [InlineData("skipped")]
-    [InlineData("notReady")]
-    public void The_offer_grants_three_more_power_only_for_a_watched_video(string outcome)
+    // outcome, the video service, an advert shows, seconds watched before Esc, power granted, the "not ready" notice shows
+    [InlineData("watched", AdServiceMode.Normal, true, 0.7f, true, false)]
+    [InlineData("skipped", AdServiceMode.Normal, true, 0f, false, false)]
+    [InlineData("notReady", AdServiceMode.NotReady, false, 0f, false, true)]
+    public void The_offer_grants_three_more_power_only_for_a_watched_video(string outcome, AdServiceMode mode, bool shows, float watch, bool granted, bool notReadyShown)
     {
+        _ = outcome;
         var video = new AdUnitSettings
         {
-            mode = outcome == "notReady" ? AdServiceMode.NotReady : AdServiceMode.Normal,
+            mode = mode,
             loadSeconds = 0.1f,
             countdownSeconds = 0.5f,
         };
-        var kit = m_Kit = new HudKit(1, video);
+        var kit = m_Kit = LevelKit.AtHome(1, video);
         var offer = kit.Offer!;
-        var provider = HudKit.Find<BriskoADController>();
+        var provider = LevelKit.Find<BriskoADController>();
         // The root object asks for the first video 0.9 s after it was made.
         kit.Seconds(1.2f);
-        Assert.Equal(outcome != "notReady", provider.rewardAd.IsReady());
+        Assert.Equal(shows, provider.rewardAd.IsReady());
 
-        kit.Script.Click(HudKit.CentreOf(offer.SceneObject)).Wait(3);
+        kit.Script.Click(LevelKit.CentreOf(offer.SceneObject)).Wait(3);
         kit.Play();
-        if (outcome != "notReady")
+        if (shows)
         {
             Assert.NotNull(provider.rewardAd.Screen);
-            if (outcome == "watched") kit.Seconds(0.7f);
+            if (watch > 0f) kit.Seconds(watch);
             kit.Script.Tap(Key.Escape).Wait(3);
             kit.Play();
             Assert.Null(provider.rewardAd.Screen);
         }
 
-        bool granted = outcome == "watched";
         Assert.Equal(granted ? 3.5f : 0.5f, kit.Player.curScale, 4);
         Assert.Equal(!granted, offer.SceneObject.ActiveSelf);
         // Granting does not start the level.
@@ -135,15 +137,15 @@ public sealed class StartOfferTests : IDisposable
         var notice = kit.Root!.noticePanel!;
         bool noticeShown = notice.SceneObject.ActiveInHierarchy && notice.GetComponentsInChildren<Ooze.Engine.UI.Text>()
             .Any(t => t.text == "广告还没准备好，请稍后再试");
-        Assert.Equal(outcome == "notReady", noticeShown);
+        Assert.Equal(notReadyShown, noticeShown);
         Assert.Empty(kit.Log.Errors);
     }
 
     [Fact]
     public void The_end_of_the_level_reaches_the_results_one_second_later_with_the_coins_credited()
     {
-        var kit = m_Kit = new HudKit(1);
-        kit.Script.DragTo(HudKit.JoystickPoint, HudKit.JoystickPoint + new Vector2(0, -40), 6).Release();
+        var kit = m_Kit = LevelKit.AtHome(1);
+        kit.Script.DragTo(LevelKit.PressPoint, LevelKit.PressPoint + new Vector2(0, -40), 6).Release();
         kit.Play();
         Assert.True(kit.Battle.GamePlaying);
         var user = kit.Root!.user!;

@@ -1,7 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.UserInput;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.UI.Framework;
@@ -140,29 +139,29 @@ public sealed class NavigatorTests : IDisposable
         Assert.Single(m_Nav.Stack);
     }
 
-    public static TheoryData<string, string[], string[]> StackCases => new()
+    static readonly Action<ViewControllerNav> s_LoadA = nav => nav.LoadDisplay<ScreenA>(false);
+    static readonly Action<ViewControllerNav> s_LoadB = nav => nav.LoadDisplay<ScreenB>(false);
+    static readonly Action<ViewControllerNav> s_RemoveA = nav => nav.Remove(nav.FindDisplay<ScreenA>()!);
+    static readonly Action<ViewControllerNav> s_Back = nav => nav.GoBackToPreDC();
+
+    public static TheoryData<string, Action<ViewControllerNav>[], string[]> StackCases => new()
     {
-        { "push", ["A", "B"], ["A", "B"] },
-        { "loaded again moves to the top", ["A", "B", "A"], ["B", "A"] },
-        { "top loaded again stays", ["A", "B", "B"], ["A", "B"] },
-        { "removed then loaded is pushed", ["A", "B", "-A", "A"], ["B", "A"] },
-        { "go back pops", ["A", "B", "<"], ["A"] },
-        { "go back on empty does nothing", ["<", "<"], [] },
+        // case, steps (each followed by 3 frames), the stack's screens from the bottom
+        { "push", [s_LoadA, s_LoadB], ["A", "B"] },
+        { "loaded again moves to the top", [s_LoadA, s_LoadB, s_LoadA], ["B", "A"] },
+        { "top loaded again stays", [s_LoadA, s_LoadB, s_LoadB], ["A", "B"] },
+        { "removed then loaded is pushed", [s_LoadA, s_LoadB, s_RemoveA, s_LoadA], ["B", "A"] },
+        { "go back pops", [s_LoadA, s_LoadB, s_Back], ["A"] },
+        { "go back on empty does nothing", [s_Back, s_Back], [] },
     };
 
     [Theory]
     [MemberData(nameof(StackCases))]
-    public void The_stack_follows_loads_removals_and_going_back(string name, string[] steps, string[] expected)
+    public void The_stack_follows_loads_removals_and_going_back(string name, Action<ViewControllerNav>[] steps, string[] expected)
     {
         foreach (var step in steps)
         {
-            switch (step)
-            {
-                case "A": m_Nav.LoadDisplay<ScreenA>(false); break;
-                case "B": m_Nav.LoadDisplay<ScreenB>(false); break;
-                case "-A": m_Nav.Remove(m_Nav.FindDisplay<ScreenA>()!); break;
-                case "<": m_Nav.GoBackToPreDC(); break;
-            }
+            step(m_Nav);
             m_Host.RunFrames(3);
         }
 
@@ -223,23 +222,33 @@ public sealed class NavigatorTests : IDisposable
         Assert.StartsWith("bad init", Assert.Single(log.Errors));
     }
 
-    public static TheoryData<string, string> Faults => new()
+    /// <summary>Arms one party of a screen change to fail in a step: the screen going, the change's animation, or
+    /// (through the returned step, given to its init) the screen coming.</summary>
+    public delegate string? Arming(ScreenA going, RecordingAnim anim, string step);
+
+    static readonly Arming s_Coming = (_, _, step) => step;
+    static readonly Arming s_Going = (a, _, step) => { a.ThrowIn = step; return null; };
+    static readonly Arming s_Anim = (_, anim, step) => { anim.ThrowIn = step; return null; };
+
+    public static TheoryData<string, Arming, string> Faults => new()
     {
-        { "B", "WillLoad" }, { "B", "DidLoad" }, { "B", "LoadedEnd" }, { "A", "WillHide" }, { "A", "DidHide" },
-        { "anim", "show" }, { "anim", "loading" }, { "anim", "hide" },
+        // who fails, how it is armed, in which step
+        { "B", s_Coming, "WillLoad" }, { "B", s_Coming, "DidLoad" }, { "B", s_Coming, "LoadedEnd" },
+        { "A", s_Going, "WillHide" }, { "A", s_Going, "DidHide" },
+        { "anim", s_Anim, "show" }, { "anim", s_Anim, "loading" }, { "anim", s_Anim, "hide" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_faulty_step_is_logged_and_the_change_still_completes(string who, string step)
+    public void A_faulty_step_is_logged_and_the_change_still_completes(string who, Arming arm, string step)
     {
+        _ = who;
         var a = ShowA();
         var anim = AddAnim();
         using var log = new LogCapture();
-        if (who == "A") a.ThrowIn = step;
-        else if (who == "anim") anim.ThrowIn = step;
+        var comingStep = arm(a, anim, step);
 
-        var b = m_Nav.LoadDisplay<ScreenB>(x => x.ThrowIn = who == "B" ? step : null, true);
+        var b = m_Nav.LoadDisplay<ScreenB>(x => x.ThrowIn = comingStep, true);
         m_Host.RunFrames(20);
 
         Assert.Single(log.Errors);

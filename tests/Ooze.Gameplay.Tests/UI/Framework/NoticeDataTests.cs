@@ -1,45 +1,34 @@
-using Ooze.Engine.Hosting;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.UI.Framework;
 
-public sealed class NoticeDataTests : IDisposable
+public sealed class NoticeDataTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-    public void Dispose() => m_Host.Dispose();
-
     static readonly Action Yes = () => { }, No = () => { };
 
-    public static TheoryData<string, string, string, string, bool, bool, bool, bool> Forms => new()
+    public static TheoryData<string, Func<NoticePanelData>, string, string, string, string, bool, bool, bool, bool> Forms => new()
     {
-        // form, title, right, left, confirm, cancel, selfClose, onlyMsg
-        { "full", "标题", "好", "不要", true, true, true, false },
-        { "two buttons", "标题", "好", "不要", true, true, true, false },
-        { "not closing", "标题", "好", "不要", true, true, false, false },
-        { "one button", "标题", "好", "", true, false, true, false },
-        { "content and confirm", "通知", "确定", "", true, false, true, false },
-        { "content", "通知", "确定", "", false, false, true, false },
-        { "message", "通知", "确定", "", false, false, true, true },
+        // form, how it is made, title, second line, right, left, confirm, cancel, selfClose, onlyMsg
+        { "full", () => new NoticePanelData("标题", "内容", "第二行", "好", "不要", Yes, No), "标题", "第二行", "好", "不要", true, true, true, false },
+        { "two buttons", () => new NoticePanelData("标题", "内容", "好", "不要", Yes, No), "标题", "", "好", "不要", true, true, true, false },
+        { "not closing", () => new NoticePanelData("标题", "内容", "好", "不要", Yes, No, false), "标题", "", "好", "不要", true, true, false, false },
+        { "one button", () => new NoticePanelData("标题", "内容", "好", Yes), "标题", "", "好", "", true, false, true, false },
+        { "content and confirm", () => new NoticePanelData("内容", Yes), "通知", "", "确定", "", true, false, true, false },
+        { "content", () => new NoticePanelData("内容"), "通知", "", "确定", "", false, false, true, false },
+        { "message", () => new NoticePanelData("内容", true), "通知", "", "确定", "", false, false, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Each_form_fills_the_notice(string form, string title, string right, string left, bool confirm, bool cancel, bool selfClose, bool onlyMsg)
+    public void Each_form_fills_the_notice(string form, Func<NoticePanelData> make, string title, string second, string right, string left,
+                                           bool confirm, bool cancel, bool selfClose, bool onlyMsg)
     {
-        var d = form switch
-        {
-            "full" => new NoticePanelData("标题", "内容", "第二行", "好", "不要", Yes, No),
-            "two buttons" => new NoticePanelData("标题", "内容", "好", "不要", Yes, No),
-            "not closing" => new NoticePanelData("标题", "内容", "好", "不要", Yes, No, false),
-            "one button" => new NoticePanelData("标题", "内容", "好", Yes),
-            "content and confirm" => new NoticePanelData("内容", Yes),
-            "content" => new NoticePanelData("内容"),
-            _ => new NoticePanelData("内容", true),
-        };
+        _ = form;
+        var d = make();
 
         Assert.Equal(title, d.title);
         Assert.Equal("内容", d.content);
-        Assert.Equal(form == "full" ? "第二行" : "", d.secondContent);
+        Assert.Equal(second, d.secondContent);
         Assert.Equal(right, d.btnRightTxt);
         Assert.Equal(left, d.btnLeftTxt);
         Assert.Equal(confirm, d.onConfirm is not null);

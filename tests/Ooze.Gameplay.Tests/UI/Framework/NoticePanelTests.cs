@@ -74,15 +74,15 @@ public sealed class NoticePanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("right", true, "confirm")]
-    [InlineData("left", true, "cancel")]
-    [InlineData("right", false, "confirm")]
-    public void A_button_press_closes_the_notice_when_it_closes_itself_then_calls_back(string button, bool selfClose, string expected)
+    [InlineData(true, true, "confirm")]
+    [InlineData(false, true, "cancel")]
+    [InlineData(true, false, "confirm")]
+    public void A_button_press_closes_the_notice_when_it_closes_itself_then_calls_back(bool rightButton, bool selfClose, string expected)
     {
         m_Panel.Init(new NoticePanelData("提示", "确定要退出吗？", "确定", "取消", Note("confirm"), Note("cancel"), selfClose));
         Seconds(0.3f);
 
-        Click(button == "right" ? m_Panel.rightBtnGo! : m_Panel.leftBtnGo!);
+        Click(rightButton ? m_Panel.rightBtnGo! : m_Panel.leftBtnGo!);
         Seconds(0.6f);
 
         Assert.Equal(new[] { expected }, m_Calls);

@@ -12,7 +12,7 @@ static class Journal
 }
 
 /// <summary>A screen that writes each lifecycle call it gets, and can be told to throw in one of them.</summary>
-class RecordingScreen : ViewController
+public class RecordingScreen : ViewController
 {
     public string? ThrowIn;
     public string Label => GetType().Name.Replace("Screen", "");
@@ -31,8 +31,8 @@ class RecordingScreen : ViewController
     public override void OnViewDelete() => Note("Delete");
 }
 
-sealed class ScreenA : RecordingScreen;
-sealed class ScreenB : RecordingScreen;
+public sealed class ScreenA : RecordingScreen;
+public sealed class ScreenB : RecordingScreen;
 class BaseHud : RecordingScreen;
 sealed class DerivedHud : BaseHud;
 
@@ -47,7 +47,7 @@ sealed class EscScreen : RecordingScreen
 }
 
 /// <summary>A change animation whose phases each last a set number of frames (0 ends at once) or throw.</summary>
-sealed class RecordingAnim : ViewControllerLoadAnimation
+public sealed class RecordingAnim : ViewControllerLoadAnimation
 {
     public int ShowFrames = 0, LoadingFrames, HideFrames;
     public string? ThrowIn;

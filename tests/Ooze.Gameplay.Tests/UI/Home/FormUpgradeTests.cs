@@ -3,7 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Gameplay.Combat;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Tests.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Home;
 
 namespace Ooze.Gameplay.Tests.UI.Home;
@@ -11,7 +11,7 @@ namespace Ooze.Gameplay.Tests.UI.Home;
 /// <summary>The upgrade overlay's pages on the real level scene opened by the root object, played through clicks.</summary>
 public sealed class FormUpgradeTests : IDisposable
 {
-    readonly HudKit m_Kit = new(rootLevel: 1);
+    readonly LevelKit m_Kit = LevelKit.AtHome(rootLevel: 1);
 
     public void Dispose() => m_Kit.Dispose();
 

@@ -1,7 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.UI;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Framework;
 
 namespace Ooze.Gameplay.Tests.UI.Home;
@@ -32,34 +31,22 @@ class HudScreen : ViewController
 sealed class PlainHudScreen : HudScreen;
 
 /// <summary>A headless run with a navigator whose HUD screen is up and settled; log lines captured.</summary>
-sealed class HomeKit : IDisposable
+sealed class HomeKit : HostFixture
 {
-    public readonly HeadlessHost Host;
     public readonly LogCapture Log = new();
     public readonly ViewControllerNav Nav;
     public readonly HudScreen Hud;
 
-    public HomeKit(EngineOptions? options = null)
+    public HomeKit(EngineOptions? options = null) : base(options)
     {
-        Host = new HeadlessHost(options);
         Nav = new SceneObject("BattleSceneNav").AddComponent<ViewControllerNav>();
         Hud = Nav.LoadDisplay<HudScreen>();
         Seconds(0.1f);
     }
 
-    public void Seconds(float s) => Host.RunFrames((int)MathF.Ceiling(s * 60f));
-
-    /// <summary>Clicks the middle of an element through the UI, as a player would.</summary>
-    public void Click(SceneObject target)
-    {
-        var rect = target.GetComponent<RectTransform>()!;
-        Host.Input.Click(RectTransformUtility.LocalPointToScreenPoint(rect, rect.Rect.Center));
-        Host.RunFrames(3);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Log.Dispose();
-        Host.Dispose();
+        base.Dispose();
     }
 }

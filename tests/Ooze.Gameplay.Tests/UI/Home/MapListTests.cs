@@ -5,7 +5,7 @@ using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Tables;
-using Ooze.Gameplay.Tests.Core.Flow;
+using Ooze.Gameplay.Tests.Boot;
 using Ooze.Gameplay.UI.Home;
 
 namespace Ooze.Gameplay.Tests.UI.Home;

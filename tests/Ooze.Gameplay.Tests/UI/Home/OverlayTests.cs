@@ -31,31 +31,38 @@ public sealed class GrowUpOverlayTests : IDisposable
         Assert.Empty(m_Kit.Log.Errors);
     }
 
-    public static TheoryData<string> Ways => new() { "back button", "GoBack", "GoBack, no back screen", "Esc" };
+    /// <summary>A way back from the overlay, opened with or without a screen to go back to.</summary>
+    public sealed record Way(string Name, bool WithBackScreen, Action<HostFixture, GrowUpViewController> GoBack)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Way> Ways => new()
+    {
+        new Way("back button", true, (kit, screen) => kit.Click(screen.panel!.Transform.Find("MainUI/Box/Back")!.SceneObject)),
+        new Way("GoBack", true, (_, screen) => screen.GoBack()),
+        new Way("GoBack, no back screen", false, (_, screen) => screen.GoBack()),
+        new Way("Esc", true, (kit, _) => kit.Host.Input.Tap(Ooze.Engine.UserInput.Key.Escape)),
+    };
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void Going_back_destroys_the_overlay_and_leaves_the_hud_below_visible(string way)
+    public void Going_back_destroys_the_overlay_and_leaves_the_hud_below_visible(Way way)
     {
-        var screen = way.EndsWith("no back screen")
-            ? m_Kit.Nav.LoadDisplay<GrowUpViewController>(null, false)
-            : GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav);
+        var screen = way.WithBackScreen
+            ? GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav)
+            : m_Kit.Nav.LoadDisplay<GrowUpViewController>(null, false);
         m_Kit.Seconds(0.3f);
         var panel = screen.panel!;
 
-        switch (way)
-        {
-            case "back button": m_Kit.Click(panel.Transform.Find("MainUI/Box/Back")!.SceneObject); break;
-            case "Esc": m_Kit.Host.Input.Tap(Ooze.Engine.UserInput.Key.Escape); break;
-            default: screen.GoBack(); break;
-        }
+        way.GoBack(m_Kit, screen);
         m_Kit.Seconds(0.2f);
 
         Assert.True(panel.IsDestroyed);
         Assert.Null(screen.panel);
         // Given its back screen it loads that one on top; without one it closes itself.
         var top = m_Kit.Nav.GetPeek()!;
-        Assert.Equal(way.EndsWith("no back screen") ? typeof(HudScreen) : typeof(PlainHudScreen), top.GetType());
+        Assert.Equal(way.WithBackScreen ? typeof(PlainHudScreen) : typeof(HudScreen), top.GetType());
         Assert.Equal(0, m_Kit.Hud.Hides);
         Assert.True(m_Kit.Hud.View!.ActiveSelf);
         Assert.Empty(m_Kit.Log.Errors);
@@ -76,14 +83,19 @@ public sealed class MissingOverlayAssetTests : IDisposable
         Directory.Delete(m_Empty, true);
     }
 
-    [Theory]
-    [InlineData("level list", "MapListDisplayController: no level list panel at Scene/Battle/UI/MapListPanel")]
-    [InlineData("upgrade", "GrowUpViewController: no upgrade panel at Scene/Home/UI/GrowUpPanel")]
-    public void The_fault_is_logged_and_the_overlay_stays_empty(string overlay, string error)
+    public static TheoryData<string, Func<ViewControllerNav, ViewController>, string> Overlays => new()
     {
-        ViewController screen = overlay == "upgrade"
-            ? GrowUpViewController.Open<PlainHudScreen>(m_Kit.Nav)
-            : MMapListViewController.Open<HudScreen>(m_Kit.Nav, null, null);
+        // overlay, how it is opened, the error logged
+        { "level list", nav => MMapListViewController.Open<HudScreen>(nav, null, null), "MapListDisplayController: no level list panel at Scene/Battle/UI/MapListPanel" },
+        { "upgrade", nav => GrowUpViewController.Open<PlainHudScreen>(nav), "GrowUpViewController: no upgrade panel at Scene/Home/UI/GrowUpPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void The_fault_is_logged_and_the_overlay_stays_empty(string overlay, Func<ViewControllerNav, ViewController> open, string error)
+    {
+        _ = overlay;
+        var screen = open(m_Kit.Nav);
         m_Kit.Seconds(0.3f);
 
         Assert.Equal(new[] { error }, m_Kit.Log.Errors);
@@ -94,12 +106,8 @@ public sealed class MissingOverlayAssetTests : IDisposable
 }
 
 /// <summary>The level scene's navigator with its screen-change overlay and the connectivity probe.</summary>
-public sealed class SceneNavigatorTests : IDisposable
+public sealed class SceneNavigatorTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
-
-    public void Dispose() => m_Host.Dispose();
-
     sealed class NoSender : IHttpRequestSender
     {
         public readonly List<string> Urls = new();
@@ -108,7 +116,7 @@ public sealed class SceneNavigatorTests : IDisposable
 
     static readonly Vector2 Middle = new(270, 480);
 
-    Graphic? Hit() => m_Host.Runtime.GetSystem<UiSystem>().Raycast(Middle);
+    Graphic? Hit() => Host.Runtime.GetSystem<UiSystem>().Raycast(Middle);
 
     [Fact]
     public void The_change_overlay_covers_the_scene_until_the_first_change_then_fades_out_in_0_4_s_and_stops_taking_the_pointer()
@@ -116,19 +124,19 @@ public sealed class SceneNavigatorTests : IDisposable
         var nav = new SceneObject("Level").AddComponent<BattleSceneController>().battleSceneNav;
         var anim = Assert.IsType<MainSceneUIChangeAnim>(nav.UIChangeAnimation);
         var background = anim.GetComponentInChildren<Image>()!;
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.Equal(1f, background.color.A);
         Assert.Same(background, Hit());
 
         var hud = nav.LoadDisplay<HudScreen>();
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(100, anim.GetComponent<Canvas>()!.sortingOrder);
         Assert.True(anim.receiverOn);
-        m_Host.RunFrames(12);
+        Host.RunFrames(12);
         Assert.InRange(background.color.A, 0.1f, 0.9f);
         Assert.Equal(0, hud.LoadedEnds);
 
-        m_Host.RunFrames(15);
+        Host.RunFrames(15);
         Assert.Equal(0f, background.color.A);
         Assert.Equal(1, hud.LoadedEnds);
         Assert.False(anim.receiverOn);
@@ -136,7 +144,7 @@ public sealed class SceneNavigatorTests : IDisposable
 
         // Later changes switch the receiver on, but the faded overlay no longer takes a press.
         nav.LoadDisplay<PlainHudScreen>();
-        m_Host.RunFrame();
+        Host.RunFrame();
         Assert.True(anim.receiverOn);
         Assert.Null(Hit());
         Assert.Equal(0f, background.color.A);
@@ -148,11 +156,11 @@ public sealed class SceneNavigatorTests : IDisposable
     public void A_run_the_program_started_probes_the_network_from_the_home_screen_and_a_level_opened_on_its_own_does_not(bool launched)
     {
         var sender = new NoSender();
-        m_Host.Runtime.SetService<IHttpRequestSender>(sender);
-        if (launched) m_Host.Runtime.SetService(new LaunchOptions());
+        Host.Runtime.SetService<IHttpRequestSender>(sender);
+        if (launched) Host.Runtime.SetService(new LaunchOptions());
 
         var nav = new SceneObject("Level").AddComponent<BattleSceneController>().battleSceneNav;
-        m_Host.RunFrames(6 * 60);
+        Host.RunFrames(6 * 60);
 
         var probe = nav.SceneObject.GetComponentInChildren<NoNetCheck>(true);
         Assert.Equal(launched, probe is not null);

@@ -5,7 +5,7 @@ using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Language;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Sound;
-using Ooze.Gameplay.Tests.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Home;
 
@@ -30,7 +30,7 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
-    HudKit m_Kit = new(rootLevel: 1);
+    LevelKit m_Kit = LevelKit.AtHome(rootLevel: 1);
     Platform m_Platform = new(true);
 
     public SettingsTests() => Runtime.Current!.SetService<IAppPlatform>(m_Platform);

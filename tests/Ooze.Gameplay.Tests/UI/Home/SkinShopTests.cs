@@ -4,7 +4,7 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
-using Ooze.Gameplay.Tests.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Home;
 
@@ -13,7 +13,7 @@ namespace Ooze.Gameplay.Tests.UI.Home;
 /// <summary>The skin shop on the real level scene opened by the root object, played through clicks.</summary>
 public sealed class SkinShopTests : IDisposable
 {
-    readonly HudKit m_Kit = new(rootLevel: 1);
+    readonly LevelKit m_Kit = LevelKit.AtHome(rootLevel: 1);
 
     public void Dispose() => m_Kit.Dispose();
 
@@ -22,7 +22,7 @@ public sealed class SkinShopTests : IDisposable
     SkinsListViewController OpenShop()
     {
         var button = m_Kit.Hud.SceneObject.Transform.Find("HomeButtons/ShopBtn")!.SceneObject;
-        m_Kit.Script.Click(HudKit.CentreOf(button)).Wait(3);
+        m_Kit.Script.Click(LevelKit.CentreOf(button)).Wait(3);
         m_Kit.Play();
         return Assert.IsType<SkinsListViewController>(m_Kit.Scene.battleSceneNav.GetPeek());
     }

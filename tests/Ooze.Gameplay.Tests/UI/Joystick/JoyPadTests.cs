@@ -1,10 +1,8 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.UI;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Joystick;
 
 namespace Ooze.Gameplay.Tests.UI.Joystick;
@@ -13,13 +11,12 @@ namespace Ooze.Gameplay.Tests.UI.Joystick;
 /// The joystick template under a 1080x1920 canvas in the 540x960 headless view (one view pixel is two
 /// reference pixels, and the view's y runs down), driven by scripted mouse input through the UI system.
 /// </summary>
-public sealed class JoyPadTests : IDisposable
+public sealed class JoyPadTests : HostFixture
 {
     const string JoystickPath = "Scene/Battle/UI/Joystick/Joystick";
     // Inside the touch area (the bottom 80% of the view), low on the screen.
     static readonly Vector2 Press = new(270, 700);
 
-    readonly HeadlessHost m_Host = new();
     readonly SceneObject m_Canvas;
     readonly JoyPad m_Pad;
     readonly List<(string Kind, Vector2 Value)> m_Calls = new();
@@ -38,14 +35,8 @@ public sealed class JoyPadTests : IDisposable
         m_Pad.onMove = v => m_Calls.Add(("move", v));
         m_Pad.onStay = v => m_Calls.Add(("stay", v));
         m_Pad.onStop = v => m_Calls.Add(("stop", v));
-        m_Host.RunFrame();
+        Host.RunFrame();
     }
-
-    public void Dispose() => m_Host.Dispose();
-
-    ScriptedInput Script => m_Host.Input;
-
-    void Play() => Assert.True(m_Host.RunUntil(() => Script.Idle, 600));
 
     List<Vector2> Calls(string kind) => m_Calls.Where(c => c.Kind == kind).Select(c => c.Value).ToList();
 
@@ -303,7 +294,7 @@ public sealed class JoyPadTests : IDisposable
         Play();
         m_Calls.Clear();
         m_Pad.SceneObject.SetActive(true);
-        m_Host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Empty(m_Calls);
         AssertAtRest();
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.UI.Battle;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Home;
 using Ooze.Gameplay.UI.Pause;
 
@@ -11,7 +11,7 @@ namespace Ooze.Gameplay.Tests.UI.Pause;
 /// <summary>Esc pauses a level under the pause card, at home and in play; the card resumes, goes home or quits.</summary>
 public sealed class PauseTests : IDisposable
 {
-    readonly HudKit m_Kit = new();
+    readonly LevelKit m_Kit = LevelKit.AtHome();
 
     public void Dispose()
     {
@@ -19,7 +19,7 @@ public sealed class PauseTests : IDisposable
         m_Kit.Dispose();
     }
 
-    PauseMenu Menu => HudKit.Find<PauseMenu>();
+    PauseMenu Menu => LevelKit.Find<PauseMenu>();
 
     void Esc()
     {
@@ -31,17 +31,26 @@ public sealed class PauseTests : IDisposable
     void Press(string button)
     {
         var panel = Menu.panel ?? throw new InvalidOperationException("no pause card");
-        m_Kit.Script.Click(HudKit.CentreOf(panel.Transform.Find("Box/" + button)!.SceneObject));
+        m_Kit.Script.Click(LevelKit.CentreOf(panel.Transform.Find("Box/" + button)!.SceneObject));
         m_Kit.Play();
         m_Kit.Host.RunFrame();
     }
 
+    static readonly Action<PauseTests> s_ByEsc = t => t.Esc();
+    static readonly Action<PauseTests> s_ByResumeButton = t => t.Press("BtnResume");
+
+    public static TheoryData<bool, string, Action<PauseTests>> Resumes => new()
+    {
+        // paused in play, how it resumes
+        { false, "Esc", s_ByEsc },
+        { false, "BtnResume", s_ByResumeButton },
+        { true, "Esc", s_ByEsc },
+        { true, "BtnResume", s_ByResumeButton },
+    };
+
     [Theory]
-    [InlineData(false, "Esc")]
-    [InlineData(false, "BtnResume")]
-    [InlineData(true, "Esc")]
-    [InlineData(true, "BtnResume")]
-    public void Esc_pauses_and_time_stands_still_until_the_game_resumes(bool inPlay, string resumeBy)
+    [MemberData(nameof(Resumes))]
+    public void Esc_pauses_and_time_stands_still_until_the_game_resumes(bool inPlay, string resumeBy, Action<PauseTests> resume)
     {
         var p = m_Kit.Player;
         if (inPlay) m_Kit.Battle.GameStart();
@@ -57,8 +66,8 @@ public sealed class PauseTests : IDisposable
         }
         Assert.True(Vector3.Distance(at, p.Transform.Position) < 1e-4f, "the slime moved while paused");
 
-        if (resumeBy == "Esc") Esc();
-        else Press(resumeBy);
+        _ = resumeBy;
+        resume(this);
         Assert.False(Menu.paused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(inPlay, m_Kit.Battle.GamePlaying);
@@ -90,10 +99,10 @@ public sealed class PauseTests : IDisposable
     public void Esc_closes_an_open_overlay_first_and_pauses_only_on_the_next_press()
     {
         // The upgrade overlay, opened with its button on the home screen.
-        m_Kit.Script.Click(HudKit.CentreOf(m_Kit.Hud.Transform.Find("BottomBar/UpgradeBtn")!.SceneObject));
+        m_Kit.Script.Click(LevelKit.CentreOf(m_Kit.Hud.Transform.Find("BottomBar/UpgradeBtn")!.SceneObject));
         m_Kit.Play();
         m_Kit.Seconds(0.3f);
-        var screen = HudKit.Find<GrowUpViewController>();
+        var screen = LevelKit.Find<GrowUpViewController>();
         Assert.NotNull(screen.panel);
 
         Esc();

@@ -2,7 +2,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Results;
 
 namespace Ooze.Gameplay.Tests.UI.Results;
@@ -10,15 +9,33 @@ namespace Ooze.Gameplay.Tests.UI.Results;
 /// <summary>Leaving the results: next, again and back, the interstitial pacing, the revive, and autoplay.</summary>
 public sealed class ResultFlowTests
 {
-    // One results screen per letter, each left with the next button: N plainly, B after the bonus button,
-    // T after the timing bar's claim. I marks an interstitial before the next level, - none.
+    // What is pressed on a results screen before its next button: nothing, the bonus button, or the timing bar's claim.
+    static readonly Action<ResultKit> N = _ => { };
+    static readonly Action<ResultKit> B = kit =>
+    {
+        kit.Panel.OnClickAdMulti();
+        kit.Video();
+    };
+    static readonly Action<ResultKit> T = kit =>
+    {
+        kit.ClickShown(kit.Part("Claim"));
+        kit.Video();
+    };
+
+    public static TheoryData<int, Action<ResultKit>[], string> NextPresses => new()
+    {
+        // level, one results screen per press, each left with the next button; I marks an interstitial before the
+        // next level, - none
+        { 3, [N, N, N, N, N], "-I-I-" },
+        { 3, [B, N, N], "--I" },
+        { 3, [N, B, N], "--I" },
+        { 3, [T, T], "-I" },
+        { 12, [N, N], "-I" },
+    };
+
     [Theory]
-    [InlineData(3, "NNNNN", "-I-I-")]
-    [InlineData(3, "BNN", "--I")]
-    [InlineData(3, "NBN", "--I")]
-    [InlineData(3, "TT", "-I")]
-    [InlineData(12, "NN", "-I")]
-    public void Interstitials_come_every_second_press_of_next_and_never_after_the_bonus_button(int level, string presses, string expected)
+    [MemberData(nameof(NextPresses))]
+    public void Interstitials_come_every_second_press_of_next_and_never_after_the_bonus_button(int level, Action<ResultKit>[] presses, string expected)
     {
         using var kit = new ResultKit();
         Game.s_CurLevel = level;
@@ -26,16 +43,7 @@ public sealed class ResultFlowTests
         foreach (var press in presses)
         {
             kit.Open(true, 10f, level);
-            if (press == 'B')
-            {
-                kit.Panel.OnClickAdMulti();
-                kit.Video();
-            }
-            else if (press == 'T')
-            {
-                kit.Click(kit.Part("Claim"));
-                kit.Video();
-            }
+            press(kit);
             int current = Game.s_CurLevel;
             kit.Screen!.OnClickNext();
             kit.Host.RunFrames(3);
@@ -81,9 +89,9 @@ public sealed class ResultFlowTests
     // Again replays the finished level on its own map (after an interstitial unless the bonus was taken); back
     // reloads the level the player is on.
     [Theory]
-    [InlineData("again", false, true, 3, 1)]
-    [InlineData("again", true, false, 3, 1)]
-    [InlineData("back", false, false, 5, null)]
+    [InlineData("Again", false, true, 3, 1)]
+    [InlineData("Again", true, false, 3, 1)]
+    [InlineData("Back", false, false, 5, null)]
     public void Again_replays_the_level_and_map_and_back_reloads_the_current_level(string button, bool bonus, bool interstitial, int level, int? map)
     {
         using var kit = new ResultKit();
@@ -96,7 +104,7 @@ public sealed class ResultFlowTests
         }
         // The again and back buttons come in half a second after the panel.
         kit.Seconds(0.8f);
-        kit.Click(kit.Part(button == "again" ? "Again" : "Back"));
+        kit.ClickShown(kit.Part(button));
         Assert.Equal(interstitial, kit.InterstitialShown);
         if (interstitial) Assert.True(kit.RunUntil(() => !kit.InterstitialShown, 1f));
         kit.SettleSwitch();
@@ -143,7 +151,7 @@ public sealed class ResultFlowTests
         Assert.Null(battle.battleListener);
         Assert.True(slime.dead);
 
-        kit.Click(kit.Part("Revive"));
+        kit.ClickShown(kit.Part("Revive"));
         kit.Video();
 
         Assert.True(battle.GamePlaying);

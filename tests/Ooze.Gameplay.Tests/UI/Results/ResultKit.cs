@@ -4,7 +4,6 @@ using Ooze.Engine.UI;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Results;
 
 namespace Ooze.Gameplay.Tests.UI.Results;
@@ -14,9 +13,8 @@ namespace Ooze.Gameplay.Tests.UI.Results;
 /// 0.3 s), where a level's end opens the results screen; every level plays on map 1. Presses go through the UI
 /// like a player's.
 /// </summary>
-sealed class ResultKit : IDisposable
+public sealed class ResultKit : HostFixture
 {
-    public readonly HeadlessHost Host;
     public readonly LogCapture Log = new();
     public readonly MGame Game;
     public readonly BriskoADController Provider;
@@ -24,9 +22,8 @@ sealed class ResultKit : IDisposable
     public ResultUIViewController? Screen;
 
     public ResultKit(AdServiceMode video = AdServiceMode.Normal, AdServiceMode interstitial = AdServiceMode.Normal,
-                     LaunchOptions? launch = null, bool shortAdverts = true)
+                     LaunchOptions? launch = null, bool shortAdverts = true) : base(new EngineOptions { Seed = 7 })
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 7 });
         ResultUIViewController.ResetPacing();
         if (launch is not null) Host.Runtime.SetService(launch);
         Game = MGame.instance ?? throw new InvalidOperationException("no root object");
@@ -42,15 +39,11 @@ sealed class ResultKit : IDisposable
         Seconds(1.3f);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
+        base.Dispose();
         Log.Dispose();
     }
-
-    public void Seconds(float s) => Host.RunFrames((int)MathF.Ceiling(s * 60f - 0.001f));
-
-    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60f));
 
     /// <summary>A level scene root (no level in it) hands over a finished level; runs until the panel is up.</summary>
     public ResultUIViewController Open(bool win, float score = 20f, int level = 3, int mapId = 3)
@@ -84,15 +77,6 @@ sealed class ResultKit : IDisposable
         return null;
     }
 
-    /// <summary>Clicks the centre of a shown button, as the pointer would, and lets the click land.</summary>
-    public void Click(SceneObject button)
-    {
-        Assert.True(button.ActiveInHierarchy, button.Name + " is not shown");
-        var rect = button.GetComponent<RectTransform>()!;
-        Host.Input.Click(RectTransformUtility.LocalPointToScreenPoint(rect, rect.Rect.Center));
-        Host.RunFrames(3);
-    }
-
     /// <summary>Watches the rewarded video to its end and closes it (the reward), or skips it early.</summary>
     public void Video(bool toEnd = true)
     {
@@ -101,9 +85,9 @@ sealed class ResultKit : IDisposable
         if (toEnd)
         {
             Assert.True(RunUntil(() => ad.closeButton!.ActiveInHierarchy, 1f), "the video did not end");
-            Click(ad.closeButton!);
+            ClickShown(ad.closeButton);
         }
-        else Click(ad.skipButton!);
+        else ClickShown(ad.skipButton);
     }
 
     public bool InterstitialShown => Provider.inter.Screen is not null;

@@ -88,7 +88,7 @@ public sealed class ResultScreenTests
         kit.Seconds(0.2f);
         // The claim button's own text names the multiplier it pays.
         Assert.Equal(ResultSceneUI.ClaimText(kit.Timing.GetMultiply()), kit.Timing.Text!.text);
-        kit.Click(kit.Part("Claim"));
+        kit.ClickShown(kit.Part("Claim"));
         int multi = kit.Timing.GetMultiply();
         Assert.True(kit.Timing.stopped);
         Assert.False(kit.Timing.TapTimingButtonDock!.ActiveSelf);
@@ -124,23 +124,33 @@ public sealed class ResultScreenTests
 
     // A failed rewarded advert shows the notice and leaves coins, buttons and the level as they were; the music
     // that was paused for it plays again.
+    /// <summary>A button that plays a rewarded advert, on the results of a won or a lost level.</summary>
+    public sealed record AdButton(string Name, bool Won, Action<ResultKit> Press)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly AdButton s_Bonus = new("bonus", true, kit => kit.Panel.OnClickAdMulti());
+    static readonly AdButton s_Claim = new("claim", true, kit => kit.ClickShown(kit.Part("Claim")));
+    static readonly AdButton s_Revive = new("revive", false, kit => kit.ClickShown(kit.Part("Revive")));
+
+    public static TheoryData<AdButton, AdServiceMode> FailedAdverts => new()
+    {
+        { s_Bonus, AdServiceMode.FailShow },
+        { s_Bonus, AdServiceMode.NotReady },
+        { s_Claim, AdServiceMode.FailShow },
+        { s_Revive, AdServiceMode.NotReady },
+    };
+
     [Theory]
-    [InlineData("bonus", AdServiceMode.FailShow)]
-    [InlineData("bonus", AdServiceMode.NotReady)]
-    [InlineData("claim", AdServiceMode.FailShow)]
-    [InlineData("revive", AdServiceMode.NotReady)]
-    public void A_failed_advert_shows_ad_not_ready_and_changes_nothing_else(string button, AdServiceMode mode)
+    [MemberData(nameof(FailedAdverts))]
+    public void A_failed_advert_shows_ad_not_ready_and_changes_nothing_else(AdButton button, AdServiceMode mode)
     {
         using var kit = new ResultKit(video: mode);
-        var screen = kit.Open(button != "revive", 20f);
+        var screen = kit.Open(button.Won, 20f);
         var music = AudioController.instance!.musicSource;
         Assert.True(music?.isPlaying);
-        switch (button)
-        {
-            case "bonus": kit.Panel.OnClickAdMulti(); break;
-            case "claim": kit.Click(kit.Part("Claim")); break;
-            default: kit.Click(kit.Part("Revive")); break;
-        }
+        button.Press(kit);
         kit.Seconds(0.5f);
 
         var notice = kit.Game.noticePanel!;
@@ -152,7 +162,7 @@ public sealed class ResultScreenTests
         Assert.False(screen.adMultied);
         Assert.True(kit.Panel.adMultiBtn!.ActiveSelf);
         Assert.Same(screen, kit.Scene!.battleSceneNav.GetPeek());
-        if (button != "revive")
+        if (button.Won)
         {
             Assert.True(kit.Timing.TapTimingButtonDock!.ActiveSelf);
             Assert.True(kit.Timing.ClaimButton!.interactable);

@@ -1,15 +1,13 @@
 using System.Globalization;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.UI.Results;
 
 namespace Ooze.Gameplay.Tests.UI.Results;
 
 /// <summary>The timing bar on its own: the sweep, the multiplier under the arrow, and the claim.</summary>
-public sealed class TapTimingViewTests : IDisposable
+public sealed class TapTimingViewTests : HostFixture
 {
-    readonly HeadlessHost m_Host = new();
     readonly TapTimingView m_View;
     readonly List<int> m_Claims = new();
 
@@ -28,8 +26,6 @@ public sealed class TapTimingViewTests : IDisposable
         m_View.MinPos = -400f;
         m_View.MaxPos = 400f;
     }
-
-    public void Dispose() => m_Host.Dispose();
 
     // Steps of the sweep from the middle (it starts moving left); each number is a share of the bar's length.
     [Theory]
@@ -66,7 +62,7 @@ public sealed class TapTimingViewTests : IDisposable
         Assert.True(m_View.TapTimingButtonDock!.ActiveSelf);
         Assert.False(m_View.DefaultButtonDock!.ActiveSelf);
         // 0.5 s left from the middle reaches the left end; 0.25 s more goes a quarter back.
-        m_Host.RunFrames(45);
+        Host.RunFrames(45);
         Assert.Equal(0.25f, m_View.pos, 3);
         Assert.False(m_View.reverse);
 
@@ -76,14 +72,14 @@ public sealed class TapTimingViewTests : IDisposable
         Assert.False(m_View.ClaimButton!.interactable);
         Assert.False(m_View.TapTimingButtonDock.ActiveSelf);
         float stoppedAt = m_View.pos;
-        m_Host.RunFrames(20);
+        Host.RunFrames(20);
         Assert.Equal(stoppedAt, m_View.pos);
 
         // A claim that came to nothing gives the bar back.
         m_View.Resume();
         Assert.True(m_View.ClaimButton.interactable);
         Assert.True(m_View.TapTimingButtonDock.ActiveSelf);
-        m_Host.RunFrames(6);
+        Host.RunFrames(6);
         Assert.NotEqual(stoppedAt, m_View.pos);
     }
 }

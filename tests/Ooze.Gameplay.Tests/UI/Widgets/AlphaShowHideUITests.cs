@@ -5,7 +5,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class AlphaShowHideUITests : WidgetFixture
+public sealed class AlphaShowHideUITests : CanvasFixture
 {
     readonly AlphaShowHideUI m_Widget;
     readonly Image m_Card;

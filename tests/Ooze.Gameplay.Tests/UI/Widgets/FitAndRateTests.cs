@@ -4,7 +4,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class SpriteFitScreenTests : WidgetFixture
+public sealed class SpriteFitScreenTests : CanvasFixture
 {
     public static TheoryData<float, float, FitType, float, bool, float, float> Fits => new()
     {
@@ -49,7 +49,7 @@ public sealed class SpriteFitScreenTests : WidgetFixture
     }
 }
 
-public sealed class UguiFPSTests : WidgetFixture
+public sealed class UguiFPSTests : CanvasFixture
 {
     [Fact]
     public void It_asks_for_60_frames_and_shows_the_rate_every_half_second_even_when_paused()

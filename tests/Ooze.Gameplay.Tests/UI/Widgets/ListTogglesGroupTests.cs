@@ -4,7 +4,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class ListTogglesGroupTests : WidgetFixture
+public sealed class ListTogglesGroupTests : CanvasFixture
 {
     static readonly float[] s_X = [240f, 540f, 840f];
     readonly ListTogglesGroup m_Group;

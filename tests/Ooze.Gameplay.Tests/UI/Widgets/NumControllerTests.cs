@@ -5,7 +5,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class NumControllerTests : WidgetFixture
+public sealed class NumControllerTests : CanvasFixture
 {
     readonly MGameUser m_User = new();
     readonly SceneObject m_Counter;
@@ -98,7 +98,7 @@ public sealed class CoinCounterInGameTests
     [Fact]
     public void In_the_game_the_counter_follows_the_root_objects_profile()
     {
-        using var game = new Ooze.Gameplay.Tests.Core.Flow.FlowHost();
+        using var game = new Ooze.Gameplay.Tests.Boot.FlowHost();
         var root = game.Boot();
         var user = root.user!;
         user.UpdateCoin(40f, false);

@@ -6,7 +6,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class NumInfoUiTests : WidgetFixture
+public sealed class NumInfoUiTests : CanvasFixture
 {
     // World x, y are canvas pixels here, so placements read directly.
     static readonly Func<Vector3, Vector3, Vector3> s_Convert = static (world, offset) => world + offset;

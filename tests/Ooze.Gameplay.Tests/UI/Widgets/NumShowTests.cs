@@ -4,7 +4,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class NumShowTests : WidgetFixture
+public sealed class NumShowTests : CanvasFixture
 {
     readonly Text m_Text;
     readonly NumShow m_Num;

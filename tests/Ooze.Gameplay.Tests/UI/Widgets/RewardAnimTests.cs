@@ -4,7 +4,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class RewardAnimTests : WidgetFixture
+public sealed class RewardAnimTests : CanvasFixture
 {
     static readonly Vector2 s_Start = new(540, 300);
     static readonly Vector2 s_Target = new(840, 1700);

@@ -5,7 +5,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class SliderAnimTests : WidgetFixture
+public sealed class SliderAnimTests : CanvasFixture
 {
     readonly SliderAnim m_Bar;
     readonly Slider m_Slider;
@@ -75,7 +75,7 @@ public sealed class SliderAnimTests : WidgetFixture
     }
 }
 
-public sealed class SliderValueChangeTests : WidgetFixture
+public sealed class SliderValueChangeTests : CanvasFixture
 {
     readonly SliderValueChange m_Bar;
     readonly Slider m_Slider;

@@ -4,12 +4,11 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Rendering;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class SpriteNumTests : WidgetFixture
+public sealed class SpriteNumTests : CanvasFixture
 {
     static readonly Texture2D s_Sheet = new() { Width = 640, Height = 88, Name = "Digits" };
     readonly Sprite[] m_Digits = new Sprite[10];

@@ -3,7 +3,6 @@ using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.UI;
-using Ooze.Gameplay.Tests.Services;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
@@ -16,7 +15,7 @@ public sealed class SpriteSliceImporterTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(m_Root, "Ui"));
         // The real 640 x 88 digit sheet.
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Scene", "Common", "UI", "Widgets", "Digits.png"), Path.Combine(m_Root, "Ui", "Sheet.png"));
+        File.Copy(Path.Combine(GameContent.Root, "Scene", "Common", "UI", "Widgets", "Digits.png"), Path.Combine(m_Root, "Ui", "Sheet.png"));
         File.WriteAllText(Path.Combine(m_Root, "Ui", "Seven.sprite.json"), """
             // The seven of the sheet, with a border for slicing.
             { "texture": "Ui/Sheet", "rect": [448, 0, 64, 88], "border": [4, 4, 4, 4], }

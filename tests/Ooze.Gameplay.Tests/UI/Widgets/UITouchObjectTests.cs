@@ -3,7 +3,7 @@ using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
-public sealed class UITouchObjectTests : WidgetFixture
+public sealed class UITouchObjectTests : CanvasFixture
 {
     readonly UITouchObject m_Touch;
     readonly List<string> m_Log = new();

@@ -3,13 +3,12 @@ using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Resources;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.UI.Widgets;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;
 
 /// <summary>The widget templates of content/Scene/Common/UI/Widgets, put to work as a screen would.</summary>
-public sealed class WidgetTemplateTests : WidgetFixture
+public sealed class WidgetTemplateTests : CanvasFixture
 {
     const string Folder = "Scene/Common/UI/Widgets/";
 

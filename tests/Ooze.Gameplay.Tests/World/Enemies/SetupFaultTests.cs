@@ -1,7 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Combat;
-using Ooze.Gameplay.Tests.Services;
 using Ooze.Gameplay.World.Enemies;
 
 namespace Ooze.Gameplay.Tests.World.Enemies;

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.Tests.Battle;
+
+namespace Ooze.Gameplay.Tests.Scenarios;
+
+/// <summary>
+/// Levels 2 to 4 on their real data: each loads with its controllers, slime, items, food, route and its own way
+/// to win; each win rule works on its level; and a scripted player that only eats what it can beat grows far
+/// enough to win every one of them.
+/// </summary>
+public sealed class LevelTests
+{
+    /// <summary>How a level is won (by breaking its end wall, reaching its goal volume or beating its boss) and what that needs in the level.</summary>
+    public sealed record WinRule(string Name, bool EndWall, bool GoalVolume, bool Boss, Action<LevelKit, List<WinChecker>> Check)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly WinRule s_EndWall = new("end wall", true, false, false, (kit, _) =>
+    {
+        var battle = kit.Battle;
+        var room = battle.room!;
+        Assert.True(room.wallObj!.ActiveSelf);
+        Assert.False(room.wallBrokenObj!.ActiveSelf);
+        Assert.True(room.wallBrokenObj.GetComponentsInChildren<Rigidbody>(true).Count >= 10);
+        Assert.Equal(MBattleController.Value2Show(room.power).ToString(System.Globalization.CultureInfo.InvariantCulture), room.valueText!.text);
+        // The wall wants a heavy form, so the level must offer one.
+        Assert.Contains(battle.items, i => i.type > ChangeType.Bird);
+    });
+
+    static readonly WinRule s_GoalVolume = new("goal volume", false, true, false, (_, goals) =>
+        Assert.Contains(goals[0].SceneObject.GetComponents<BoxCollider>(), c => c.isTrigger));
+
+    static readonly WinRule s_Boss = new("boss", false, false, true, (kit, _) =>
+    {
+        var battle = kit.Battle;
+        var boss = battle.boss!;
+        Assert.Equal(LayerMask.NameToLayer("Boss"), boss.SceneObject.Layer);
+        float others = kit.Player.curScale;
+        foreach (var item in battle.items)
+        {
+            if (item == boss) continue;
+            Assert.True(item.power < boss.power, $"{item.Name} is as strong as the boss");
+            others += item.power;
+        }
+        Assert.True(others > boss.power, "the boss cannot be outgrown");
+    });
+
+    public static TheoryData<int, WinRule> Levels => new()
+    {
+        { 2, s_EndWall },
+        { 3, s_GoalVolume },
+        { 4, s_Boss },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_loads_with_its_slime_items_food_route_and_win_rule(int level, WinRule rule)
+    {
+        using var kit = new LevelKit(level, waitOutOpeningShot: false);
+        var battle = kit.Battle;
+        Assert.False(string.IsNullOrEmpty(battle.title));
+        Assert.Equal(1, kit.Player.playerId);
+        Assert.Equal(0.5f, kit.Player.curScale);
+        // The others are rivals, each with its own id and an AI that roams from the start of play.
+        var rivals = battle.players.Where(p => p != kit.Player).ToList();
+        Assert.InRange(rivals.Count, 1, 3);
+        Assert.All(rivals, r => Assert.True(r.playerAI is { startWithBattle: true }));
+        Assert.Equal(rivals.Count, rivals.Select(r => r.playerId).Distinct().Count(id => id != 1));
+        Assert.IsType<Ooze.Gameplay.UI.Battle.MBattleMainUI>(battle.battleListener);
+        Assert.Same(kit.Player.Transform, battle.battleCam?.target);
+
+        // Items: labelled, with a trigger to run into, some weaker than the slime at the start.
+        Assert.True(battle.items.Count >= 12, $"{battle.items.Count} items");
+        float weakest = float.MaxValue;
+        foreach (var item in battle.items)
+        {
+            Assert.NotNull(item.valueText);
+            Assert.Equal(MBattleController.Value2Show(item.power).ToString(System.Globalization.CultureInfo.InvariantCulture), item.valueText!.text);
+            Assert.Contains(item.SceneObject.GetComponents<SphereCollider>(), c => c.isTrigger);
+            Assert.DoesNotContain(item.type, new[] { ChangeType.None, ChangeType.Monster });
+            weakest = MathF.Min(weakest, item.power);
+        }
+        Assert.True(weakest < kit.Player.curScale, "nothing to start growing on");
+        Assert.True(kit.Host.Runtime.FindObjectsOfType<Food>().Count >= 5);
+        var route = battle.patrolPoints;
+        Assert.NotNull(route);
+        Assert.InRange(route!.patrolPoints.Count, 5, 8);
+
+        // Only the level's own rule wins it.
+        Assert.False(battle.winOnAllEnemiesDie && !rule.EndWall);
+        var goals = kit.Host.Runtime.FindObjectsOfType<WinChecker>();
+        Assert.Equal(rule.EndWall, battle.room is not null);
+        Assert.Equal(rule.GoalVolume ? 1 : 0, goals.Count);
+        Assert.Equal(rule.Boss, battle.boss is not null);
+        rule.Check(kit, goals);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(ChangeType.Slime, false)]
+    [InlineData(ChangeType.Human, false)]
+    [InlineData(ChangeType.Bird, false)]
+    [InlineData(ChangeType.Elephant, true)]
+    [InlineData(ChangeType.Dragon, true)]
+    public void Level2_the_end_wall_breaks_and_wins_only_for_a_heavy_form(ChangeType form, bool breaks)
+    {
+        using var kit = new LevelKit(2, waitOutOpeningShot: false);
+        var room = kit.Battle.room!;
+        var wallZ = room.Transform.Position.Z;
+        kit.StartAt(new Vector3(0, 0, wallZ - 6));
+        kit.Player.Show(form);
+
+        bool broke = kit.SteerUntil(new Vector2(0, 1), () => room.dead, 3f);
+        Assert.Equal(breaks, broke);
+        kit.Host.RunFrames(30);
+        Assert.Equal(breaks, kit.Battle.win);
+        Assert.Equal(breaks, kit.Player.achieved);
+        Assert.Equal(!breaks, room.wallObj!.ActiveSelf);
+        Assert.Equal(breaks, room.wallBrokenObj!.ActiveSelf);
+        if (breaks)
+        {
+            // The pieces fly apart and shrink away.
+            var pieces = room.wallBrokenObj.GetComponentsInChildren<Rigidbody>();
+            Assert.Contains(pieces, p => p.velocity.Length() > 0.5f);
+            Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 1f), "the end was not noticed");
+            Assert.True(kit.Battle.GetBattleResult()!.win);
+        }
+        else
+        {
+            // A light slime runs up to the wall and is stopped there.
+            var z = kit.Player.Transform.Position.Z;
+            Assert.InRange(z, wallZ - 1.5f, wallZ);
+            Assert.False(kit.Battle.gameEnd);
+        }
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
+    public void Level3_reaching_the_finish_arch_on_the_hill_wins()
+    {
+        using var kit = new LevelKit(3, waitOutOpeningShot: false);
+        var goal = SceneObject.FindObjectOfType<WinChecker>()!;
+        var at = goal.Transform.Position;
+        // Just below the top of the ramp, facing the arch.
+        kit.StartAt(new Vector3(at.X, at.Y, at.Z - 6));
+        Assert.False(kit.Battle.win);
+
+        Assert.True(kit.SteerUntil(new Vector2(0, 1), () => kit.Player.achieved, 3f), "the goal was not reached");
+        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 2f), "the win was not noticed");
+        Assert.True(kit.Battle.win);
+        Assert.False(kit.Battle.fail);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(-1f, false)]
+    public void Level4_absorbing_the_boss_wins_and_a_weaker_slime_is_bitten(float powerOverBoss, bool wins)
+    {
+        using var kit = new LevelKit(4, waitOutOpeningShot: false);
+        var boss = kit.Battle.boss!;
+        var at = boss.Transform.Position;
+        // In the courtyard, clear of the other items, at the given power.
+        kit.StartAt(new Vector3(at.X, 0, at.Z - 8));
+        kit.Player.AddScale(boss.power + powerOverBoss - kit.Player.curScale);
+        kit.Host.RunFrames(30);
+        Assert.False(kit.Battle.win);
+
+        kit.SteerUntil(new Vector2(0, 1), () => boss.dead || kit.Player.dead, 4f);
+        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 4f), "the level did not end");
+        Assert.Equal(wins, kit.Battle.win);
+        Assert.Equal(!wins, kit.Battle.fail);
+        Assert.Equal(wins, boss.dead);
+        if (wins) Assert.True(kit.RunUntil(() => boss.obsorded, 2f), "the boss was not absorbed");
+        else Assert.Same(boss, kit.Battle.playerDieEnemy);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_pilot_that_eats_only_what_it_can_beat_grows_and_wins(int level)
+    {
+        using var kit = new LevelKit(level, waitOutOpeningShot: false);
+        var battle = kit.Battle;
+        Func<Vector3> goal = battle.room is { } room ? () => room.Transform.Position
+            : battle.boss is { } boss ? () => boss.Transform.Position
+            : SceneObject.FindObjectOfType<WinChecker>() is { } volume ? () => volume.Transform.Position
+            : throw new InvalidOperationException("the level has no goal");
+        var pilot = new LevelPilot(battle, goal);
+
+        for (int frame = 0; frame < 20000 && !battle.gameEnd; frame++)
+        {
+            pilot.Step();
+            kit.Host.RunFrame();
+        }
+        Assert.True(battle.gameEnd, $"no end: power {kit.Player.curScale}, heading for {pilot.target?.Name ?? "the goal"}");
+        Assert.True(battle.win, $"lost at power {kit.Player.curScale}, killed by {battle.playerDieEnemy?.Name}");
+        Assert.False(kit.Player.dead);
+        int eaten = 0;
+        foreach (var item in battle.items)
+            if (item.obsorded) eaten++;
+        Assert.True(eaten >= 12, $"won after eating only {eaten} items");
+        Assert.Empty(kit.Log.Errors);
+    }
+}
