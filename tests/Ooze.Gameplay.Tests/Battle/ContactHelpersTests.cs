@@ -101,16 +101,16 @@ public sealed class ContactHelpersTests : HostFixture
         foreach (var s in new[] { a, b, c })
         {
             s.Transform.Position = new Vector3(0.2f, 0f, 0f);
-            m_Host.RunFrames(2);
+            Host.RunFrames(2);
         }
         Assert.Equal(new Collider[] { a, b, c }, checker.overlapColliders);
 
         b.Transform.Position = far;
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(new Collider[] { a, c }, checker.overlapColliders);
 
         b.Transform.Position = new Vector3(0.2f, 0f, 0f);
-        m_Host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(new Collider[] { a, c, b }, checker.overlapColliders);
         Assert.Equal(3, checker.overlapCollidersCount);
     }

@@ -172,8 +172,8 @@ public sealed class DamageTests : IDisposable
     public void Hit_effects_show_for_three_seconds_and_are_shown_again_from_the_same_copies()
     {
         Begin(2f);
-        var template = Resources.ResourceManager.Load<SceneObject>(Player.hitFXPath)!;
-        var pool = Resources.EffectPool.For(template, P.Transform.Parent);
+        var template = Ooze.Gameplay.Resources.ResourceManager.Load<SceneObject>(Player.hitFXPath)!;
+        var pool = Ooze.Gameplay.Resources.EffectPool.For(template, P.Transform.Parent);
         P.PlayHitFX(new Vector3(1f, 0.5f, 0f), false);
         P.PlayHitFX(new Vector3(-1f, 0.5f, 0f), false);
         m_Kit.Host.RunFrames(2);
