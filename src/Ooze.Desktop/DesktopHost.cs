@@ -13,6 +13,9 @@ public sealed record DesktopRunOptions
     /// <summary>No frame cap and no vertical sync: for measuring how fast frames can be drawn.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A replay plays: the window's focus does not pause the game (the replay says when it was paused).</summary>
+    public bool IgnoreFocus { get; init; }
+
     /// <summary>Told the wall-clock seconds of every frame, update and draw together (benchmarks).</summary>
     public Action<double>? FrameTimes { get; init; }
 
@@ -33,7 +36,8 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window, runs <paramref name="boot"/> on the fresh runtime, then plays until closed. Returns the exit code.</summary>
-    public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot)
+    /// <param name="around">Wraps the window for the run: a recording or a replay around it.</param>
+    public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot, Func<IRunHost, IRunHost>? around = null)
     {
         if (!HasDisplay())
         {
@@ -46,7 +50,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("ooze: the window could not be opened.");
             return 2;
         }
-        using var game = new GameRun(options, window);
+        using var game = new GameRun(options, around?.Invoke(window) ?? window);
         return game.Run(boot, run.MaxFrames);
     }
 }

@@ -63,7 +63,7 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         if (Raylib.WindowShouldClose()) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != m_Focused)
+        if (nowFocused != m_Focused && !m_Run.IgnoreFocus)
         {
             m_Focused = nowFocused;
             runtime.SetApplicationPaused(!m_Focused);
@@ -93,7 +93,8 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         var view = m_View;
 
         m_Fonts!.BeginFrame();
-        m_Target = EnsureTarget(m_Target, (int)view.Width, (int)view.Height);
+        // The engine's view size, which a replay sets to the recorded one; the blit scales it into the window.
+        m_Target = EnsureTarget(m_Target, Math.Max(1, runtime.Screen.Width), Math.Max(1, runtime.Screen.Height));
         Raylib.BeginTextureMode(m_Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         m_Scene!.Draw(runtime, m_Target.Texture.Width, m_Target.Texture.Height);
