@@ -154,9 +154,16 @@ public sealed record ReplayFile
     {
         int length = r.ReadInt32();
         if (length < 0 || length > max) throw new ReplayException("this replay's lengths are damaged");
-        var bytes = r.ReadBytes(length);
-        if (bytes.Length != length) throw new EndOfStreamException("the file ends early");
-        return bytes;
+        // In pieces, so a length that lies costs no more memory than the data that is really there.
+        var bytes = new MemoryStream(Math.Min(length, 1 << 20));
+        var piece = new byte[Math.Min(length, 1 << 16)];
+        while (bytes.Length < length)
+        {
+            int n = r.Read(piece, 0, (int)Math.Min(piece.Length, length - bytes.Length));
+            if (n == 0) throw new EndOfStreamException("the file ends early");
+            bytes.Write(piece, 0, n);
+        }
+        return bytes.ToArray();
     }
 
     // Stops a small compressed file from unpacking into more than a replay could ever be.
