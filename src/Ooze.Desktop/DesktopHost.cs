@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
+using Ooze.Engine.Storage;
 
 namespace Ooze.Desktop;
 
@@ -27,6 +28,21 @@ public sealed record DesktopRunOptions
 /// <summary>The window host: opens a <see cref="DesktopWindow"/> and plays a <see cref="GameRun"/> in it.</summary>
 public sealed class DesktopHost
 {
+    // Read before the runtime opens the same file; the window writes its place back through the runtime's store.
+    static WindowPlacement? SavedPlacement(EngineOptions options)
+    {
+        if (options.DataFolder is not { } folder) return null;
+        try
+        {
+            return WindowPlacement.Load(PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("window: the saved place could not be read: " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>False when no display server is reachable; opening a window then would crash the process.</summary>
     public static bool HasDisplay()
     {
@@ -44,7 +60,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("ooze: no display found (DISPLAY is not set): a window needs a display; use --headless or run under xvfb-run.");
             return 2;
         }
-        using var window = DesktopWindow.Open(run);
+        using var window = DesktopWindow.Open(run, SavedPlacement(options));
         if (window is null)
         {
             Console.Error.WriteLine("ooze: the window could not be opened.");
