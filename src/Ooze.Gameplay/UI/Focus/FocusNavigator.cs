@@ -6,16 +6,17 @@ using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.UI.Home;
+using Ooze.Gameplay.UI.Joystick;
 using Ooze.Gameplay.UI.Pause;
 
 namespace Ooze.Gameplay.UI.Focus;
 
 /// <summary>
-/// Plays every screen without a pointer. The d-pad, the arrow keys and Tab move a visible focus between the
-/// buttons the screen shows (home, level list, upgrade, results, adverts, notices, the pause card); the south
-/// button or Enter presses the focused one, or starts the level from the home screen's start area. The east
-/// button is Esc (<see cref="BackKey"/>), start opens or closes the pause card. While a level is in play the
-/// arrows steer (the joystick reads them and the left stick) and the focus is hidden. Sits on the root object.
+/// Plays every screen without a pointer. The d-pad and Tab (and the arrow keys where the joystick does not take
+/// them) move a visible focus between the buttons the screen shows (home, level list, upgrade, results, adverts,
+/// notices, the pause card); the south button or Enter presses the focused one, or starts the level from the
+/// home screen's start area. The east button is Esc (<see cref="BackKey"/>), start opens or closes the pause
+/// card. While a level is in play the focus is hidden. Sits on the root object.
 /// </summary>
 public sealed class FocusNavigator : Component
 {
@@ -42,7 +43,7 @@ public sealed class FocusNavigator : Component
         if (input.GetMouseButtonDown(MouseButton.Left)) m_Shown = false;
 
         bool inPlay = InPlay();
-        var step = Step(input, arrows: !inPlay);
+        var step = Step(input, arrows: !inPlay && !ArrowsSteer());
         bool tab = input.GetKeyDown(Key.Tab);
         bool confirm = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South);
         bool asked = step != Vector2.Zero || tab || confirm;
@@ -120,6 +121,9 @@ public sealed class FocusNavigator : Component
         var pause = SceneObject.FindObjectOfType<PauseMenu>();
         return pause is null || !pause.paused;
     }
+
+    // The joystick takes the arrows wherever it listens (the home screen, where they start the level, and play).
+    static bool ArrowsSteer() => SceneObject.FindObjectOfType<JoyPadEvent>() is { IsActiveAndEnabled: true };
 
     static void TogglePause()
     {
