@@ -3,6 +3,7 @@ using Ooze.Desktop;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Boot;
+using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Replays;
 
 // The composition root: the arguments pick the host, the game's assembly and boot go to the engine, and the
@@ -75,7 +76,10 @@ else
     around = inner =>
     {
         var recording = new RecordingRunHost(inner);
-        recorder = new ReplayRecorder(recording, dataFolder, options.ContentRoot, options.Seed, launch, DateTime.Now);
+        var startedAt = DateTime.Now;
+        // The day the login count reads is the one the replay will give it back.
+        GameUser.Today = () => startedAt;
+        recorder = new ReplayRecorder(recording, dataFolder, options.ContentRoot, options.Seed, launch, startedAt);
         return recording;
     };
 }
