@@ -41,12 +41,7 @@ public static class FocusTargets
     {
         var rect = c.GetComponent<RectTransform>();
         if (rect is null) return;
-        var b = rect.CanvasBounds;
-        var root = rect.RootCanvas;
-        Vector2 p0 = new(b.XMin, b.YMin), p1 = new(b.XMax, b.YMax);
-        if (root is not null) { p0 = root.CanvasToScreen(p0); p1 = root.CanvasToScreen(p1); }
-        var min = Vector2.Min(p0, p1);
-        var max = Vector2.Max(p0, p1);
+        var (min, max) = ScreenBox(rect);
         var center = (min + max) * 0.5f;
         if (center.X < 0 || center.Y < 0 || center.X >= runtime.Screen.Width || center.Y >= runtime.Screen.Height) return;
         // What a press there would reach first must be this target or something inside it.
@@ -55,6 +50,16 @@ public static class FocusTargets
         var top = s_Hits[0].Transform;
         if (top != c.Transform && !top.IsChildOf(c.Transform)) return;
         into.Add(new FocusTarget(c, min, max));
+    }
+
+    /// <summary>The element's box in view pixels (y down), its scale included.</summary>
+    public static (Vector2 Min, Vector2 Max) ScreenBox(RectTransform rect)
+    {
+        var b = rect.CanvasBounds;
+        var root = rect.RootCanvas;
+        Vector2 p0 = new(b.XMin, b.YMin), p1 = new(b.XMax, b.YMax);
+        if (root is not null) { p0 = root.CanvasToScreen(p0); p1 = root.CanvasToScreen(p1); }
+        return (Vector2.Min(p0, p1), Vector2.Max(p0, p1));
     }
 
     /// <summary>The nearest target from <paramref name="from"/> in a direction (view pixels, y down); null when none lies that way.</summary>

@@ -74,10 +74,8 @@ public sealed class GamepadLevelTests : IDisposable
 
     static Vector2 Center(Component c)
     {
-        var rect = c.GetComponent<RectTransform>()!;
-        var b = rect.CanvasBounds;
-        var root = rect.RootCanvas!;
-        return (root.CanvasToScreen(new(b.XMin, b.YMin)) + root.CanvasToScreen(new(b.XMax, b.YMax))) * 0.5f;
+        var (min, max) = FocusTargets.ScreenBox(c.GetComponent<RectTransform>()!);
+        return (min + max) * 0.5f;
     }
 
     [Fact]
