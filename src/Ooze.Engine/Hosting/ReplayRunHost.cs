@@ -28,6 +28,12 @@ public sealed class ReplayRunHost : IRunHost
     /// <summary>Frames played so far.</summary>
     public int Played => m_Player.Position;
 
+    /// <summary>
+    /// Frames before this one are played without waiting for the screen: only every 30th is drawn (which keeps a
+    /// window answering), so a replay reaches the part worth watching at once. The state is the same either way.
+    /// </summary>
+    public int FastForwardTo { get; set; }
+
     public void Attach(Runtime runtime)
     {
         m_Inner.Attach(runtime);
@@ -56,7 +62,11 @@ public sealed class ReplayRunHost : IRunHost
         return m_Frame.Seconds;
     }
 
-    public void EndFrame(Runtime runtime, bool lastFrame) => m_Inner.EndFrame(runtime, lastFrame || m_Player.AtEnd);
+    public void EndFrame(Runtime runtime, bool lastFrame)
+    {
+        if (m_Player.Position < FastForwardTo && m_Player.Position % 30 != 0) return;
+        m_Inner.EndFrame(runtime, lastFrame || m_Player.AtEnd);
+    }
 
     public void Detach() => m_Inner.Detach();
 

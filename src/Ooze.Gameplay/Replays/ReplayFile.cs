@@ -37,6 +37,8 @@ public sealed record ReplayFile
     public DateTime StartedAt { get; init; }
     /// <summary>The level whose end closed the replay, and whether it was won.</summary>
     public int Level { get; init; }
+    /// <summary>The frame after the level before it ended (0 for the run's first): where this level's own play begins.</summary>
+    public int LevelFrom { get; init; }
     public bool Won { get; init; }
     /// <summary>The data files the run started from, by name (<see cref="DataFiles"/>); a missing one was absent.</summary>
     public IReadOnlyDictionary<string, byte[]> Files { get; init; } = new Dictionary<string, byte[]>();
@@ -57,6 +59,7 @@ public sealed record ReplayFile
         w.Write(Launch.Autoplay);
         w.Write(StartedAt.Ticks);
         w.Write(Level);
+        w.Write(LevelFrom);
         w.Write(Won);
         w.Write(Files.Count);
         foreach (var (name, bytes) in Files)
@@ -109,6 +112,7 @@ public sealed record ReplayFile
             long started = r.ReadInt64();
             if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks) throw new ReplayException("this replay's start time is damaged");
             int endLevel = r.ReadInt32();
+            int levelFrom = r.ReadInt32();
             bool won = r.ReadBoolean();
             int count = r.ReadInt32();
             if (count < 0 || count > DataFiles.Length) throw new ReplayException("this replay's data files are damaged");
@@ -123,6 +127,7 @@ public sealed record ReplayFile
             int frames = r.ReadInt32();
             if (frames < 0) throw new ReplayException("this replay's frames are damaged");
             var tape = InputTape.FromBytes(Bytes(r, int.MaxValue), frames);
+            if (levelFrom < 0 || levelFrom > frames) throw new ReplayException("this replay's level start is damaged");
             string trace = Text(r);
             return new ReplayFile
             {
@@ -131,6 +136,7 @@ public sealed record ReplayFile
                 Launch = new LaunchOptions { Level = level > 0 ? level : null, Scene = scene.Length > 0 ? scene : null, Autoplay = autoplay },
                 StartedAt = new DateTime(started),
                 Level = endLevel,
+                LevelFrom = levelFrom,
                 Won = won,
                 Files = files,
                 Tape = tape,

@@ -51,7 +51,8 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The host to run the replay on, around the window or the headless host.</summary>
     public IRunHost Around(IRunHost inner)
     {
-        var host = new ReplayRunHost(inner, Replay.Tape);
+        // The levels before this one play through quickly; this level plays at its own pace.
+        var host = new ReplayRunHost(inner, Replay.Tape) { FastForwardTo = Replay.LevelFrom };
         host.Finished += runtime => EndTrace = RunTrace.Of(runtime);
         return host;
     }

@@ -14,6 +14,7 @@ public sealed class ReplayRecorder
     readonly RecordingRunHost m_Host;
     readonly ReplayFile m_Start;
     (int Level, bool Won)? m_Ended;
+    int m_LevelFrom;
 
     /// <summary>
     /// Records the run about to start on <paramref name="host"/>: call before the runtime is made, so the save
@@ -69,7 +70,8 @@ public sealed class ReplayRecorder
     {
         if (m_Ended is not (int level, bool won)) return;
         m_Ended = null;
-        var replay = m_Start with { Level = level, Won = won, Tape = m_Host.Tape.Snapshot(), EndTrace = RunTrace.Of(runtime) };
+        var replay = m_Start with { Level = level, LevelFrom = m_LevelFrom, Won = won, Tape = m_Host.Tape.Snapshot(), EndTrace = RunTrace.Of(runtime) };
+        m_LevelFrom = replay.Tape.Frames;
         try
         {
             LastSaved = Library.Save(replay, DateTime.Now);

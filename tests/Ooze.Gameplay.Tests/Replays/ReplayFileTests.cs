@@ -30,6 +30,7 @@ public sealed class ReplayFileTests : IDisposable
             Launch = new LaunchOptions { Level = 2, Autoplay = true },
             StartedAt = new DateTime(2026, 1, 2, 3, 4, 5),
             Level = level,
+            LevelFrom = 1,
             Won = true,
             Files = new Dictionary<string, byte[]> { ["user_data.data"] = "{\"coin\":5}"u8.ToArray() },
             Tape = tape,
@@ -50,7 +51,7 @@ public sealed class ReplayFileTests : IDisposable
         var path = WriteFile("a.replay", Sample().Write);
         var back = ReplayFile.Read(path);
 
-        Assert.Equal((9, 2, true, 3, true), (back.Seed, back.Launch.Level, back.Launch.Autoplay, back.Level, back.Won));
+        Assert.Equal((9, 2, true, 3, 1, true), (back.Seed, back.Launch.Level, back.Launch.Autoplay, back.Level, back.LevelFrom, back.Won));
         Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), back.StartedAt);
         Assert.Equal("{\"coin\":5}", Encoding.UTF8.GetString(back.Files["user_data.data"]));
         var player = back.Tape.Play();
@@ -120,7 +121,7 @@ public sealed class ReplayFileTests : IDisposable
         s.Write(BitConverter.GetBytes(1));
         using var zip = new GZipStream(s, CompressionLevel.Fastest, leaveOpen: true);
         using var w = new BinaryWriter(zip);
-        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(true);
+        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(0); w.Write(true);
         w.Write(1); w.Write(name); w.Write(1); w.Write((byte)0);
     }
 
@@ -131,7 +132,7 @@ public sealed class ReplayFileTests : IDisposable
         s.Write(BitConverter.GetBytes(1));
         using var zip = new GZipStream(s, CompressionLevel.SmallestSize, leaveOpen: true);
         using var w = new BinaryWriter(zip);
-        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(true);
+        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(0); w.Write(true);
         w.Write(0); w.Write(1); w.Write(int.MaxValue);
         var zeros = new byte[1 << 20];
         for (int i = 0; i < 300; i++) w.Write(zeros);

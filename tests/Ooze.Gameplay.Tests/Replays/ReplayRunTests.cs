@@ -34,7 +34,8 @@ public sealed class ReplayRunTests : IDisposable
     // What a fresh process starts from; earlier tests in this one leave the advert pacing behind.
     static void FreshStatics() => ResultUIViewController.ResetPacing();
 
-    (string Path, ReplayRecorder Recorder) Record()
+    // Records from the boot until <paramref name="levels"/> levels have ended; the replays oldest first.
+    (IReadOnlyList<string> Paths, ReplayRecorder Recorder) Record(int levels = 1)
     {
         FreshStatics();
         Directory.CreateDirectory(m_Data);
@@ -49,8 +50,8 @@ public sealed class ReplayRunTests : IDisposable
         GameBoot.Start(host.Runtime, s_Launch);
         // A player's touches on top of the autoplay: a drag on the joystick that the replay must give back too.
         host.Input.Wait(400).DragTo(new Vector2(270, 330), new Vector2(300, 240), 12).Wait(200).Release();
-        Assert.True(host.RunUntil(() => recorder.LastSaved is not null, 4000), "level 1 did not end");
-        return (recorder.LastSaved!, recorder);
+        Assert.True(host.RunUntil(() => recorder.Library.Recent().Count == levels, 4000 * levels), "the levels did not end");
+        return (recorder.Library.Recent(), recorder);
     }
 
     static string Play(string path)
@@ -66,25 +67,30 @@ public sealed class ReplayRunTests : IDisposable
     [Fact]
     public void A_recorded_level_plays_back_to_the_state_it_ended_in()
     {
-        var (path, recorder) = Record();
-        var replay = ReplayFile.Read(path);
+        var (paths, recorder) = Record(levels: 2);
+        var first = ReplayFile.Read(paths[0]);
+        var second = ReplayFile.Read(paths[1]);
 
-        Assert.Equal(1, replay.Level);
-        Assert.Contains("win True", replay.EndTrace);
-        Assert.Equal(replay.EndTrace, Play(path));
+        Assert.Equal((1, 0, 2, first.Tape.Frames), (first.Level, first.LevelFrom, second.Level, second.LevelFrom));
+        Assert.Contains("win True", first.EndTrace);
+        Assert.Contains("profile level 2", second.EndTrace);
+        Assert.Equal(first.EndTrace, Play(paths[0]));
+        // The second level's replay plays the first one on the way.
+        Assert.Equal(second.EndTrace, Play(paths[1]));
         Assert.Empty(m_Log.Errors);
+        var path = paths[1];
 
         // The result screen's keep moves it out of the twenty that come and go.
         Assert.True(recorder.KeepLast());
         Assert.Equal(Path.Combine(recorder.Library.KeptFolder, Path.GetFileName(path)), recorder.LastSaved);
-        Assert.Empty(recorder.Library.Recent());
+        Assert.Equal([paths[0]], recorder.Library.Recent());
     }
 
     [Fact]
     public void The_same_tape_on_the_fixed_clock_ends_elsewhere_so_the_frame_times_are_what_the_replay_keeps()
     {
-        var (path, _) = Record();
-        var replay = ReplayFile.Read(path);
+        var (paths, _) = Record();
+        var replay = ReplayFile.Read(paths[0]);
         FreshStatics();
         // The same seed, input and frame count, with the headless host's own 1/60 s in place of the recorded steps.
         var data = Path.Combine(m_Data, "fixed");
