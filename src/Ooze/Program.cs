@@ -3,7 +3,6 @@ using Ooze.Desktop;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Replays;
 
 // The composition root: the arguments pick the host, the game's assembly and boot go to the engine, and the
@@ -77,9 +76,10 @@ else
     {
         var recording = new RecordingRunHost(inner);
         var startedAt = DateTime.Now;
-        // The day the login count reads is the one the replay will give it back.
-        GameUser.Today = () => startedAt;
-        recorder = new ReplayRecorder(recording, dataFolder, options.ContentRoot, options.Seed, launch, startedAt);
+        var offset = TimeZoneInfo.Local.GetUtcOffset(startedAt);
+        // The game reads the wall clock as its replay will give it back.
+        RunClock.Install(startedAt, offset);
+        recorder = new ReplayRecorder(recording, dataFolder, options.ContentRoot, options.Seed, launch, startedAt, offset);
         return recording;
     };
 }

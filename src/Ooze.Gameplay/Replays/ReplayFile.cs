@@ -33,8 +33,9 @@ public sealed record ReplayFile
     public required string Build { get; init; }
     public int Seed { get; init; }
     public LaunchOptions Launch { get; init; } = new();
-    /// <summary>The local date and time the run started: the login-day count reads the day.</summary>
+    /// <summary>The local date and time the run started, and that time zone's offset from UTC (<see cref="RunClock"/>).</summary>
     public DateTime StartedAt { get; init; }
+    public TimeSpan UtcOffset { get; init; }
     /// <summary>The level whose end closed the replay, and whether it was won.</summary>
     public int Level { get; init; }
     /// <summary>The frame after the level before it ended (0 for the run's first): where this level's own play begins.</summary>
@@ -58,6 +59,7 @@ public sealed record ReplayFile
         w.Write(Launch.Scene ?? "");
         w.Write(Launch.Autoplay);
         w.Write(StartedAt.Ticks);
+        w.Write((int)UtcOffset.TotalMinutes);
         w.Write(Level);
         w.Write(LevelFrom);
         w.Write(Won);
@@ -110,7 +112,9 @@ public sealed record ReplayFile
             string scene = Text(r);
             bool autoplay = r.ReadBoolean();
             long started = r.ReadInt64();
-            if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks) throw new ReplayException("this replay's start time is damaged");
+            int offset = r.ReadInt32();
+            if (started < DateTime.MinValue.Ticks || started > DateTime.MaxValue.Ticks || Math.Abs(offset) > 24 * 60)
+                throw new ReplayException("this replay's start time is damaged");
             int endLevel = r.ReadInt32();
             int levelFrom = r.ReadInt32();
             bool won = r.ReadBoolean();
@@ -135,6 +139,7 @@ public sealed record ReplayFile
                 Seed = seed,
                 Launch = new LaunchOptions { Level = level > 0 ? level : null, Scene = scene.Length > 0 ? scene : null, Autoplay = autoplay },
                 StartedAt = new DateTime(started),
+                UtcOffset = TimeSpan.FromMinutes(offset),
                 Level = endLevel,
                 LevelFrom = levelFrom,
                 Won = won,

@@ -1,6 +1,5 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Gameplay.Profile;
 
 namespace Ooze.Gameplay.Replays;
 
@@ -11,7 +10,6 @@ namespace Ooze.Gameplay.Replays;
 /// </summary>
 public sealed class ReplayPlayback : IDisposable
 {
-    readonly Func<DateTime> m_Today;
     bool m_Disposed;
 
     ReplayPlayback(ReplayFile replay)
@@ -20,8 +18,7 @@ public sealed class ReplayPlayback : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "ooze-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         foreach (var (name, bytes) in replay.Files) File.WriteAllBytes(Path.Combine(DataFolder, name), bytes);
-        m_Today = GameUser.Today;
-        GameUser.Today = () => replay.StartedAt;
+        RunClock.Install(replay.StartedAt, replay.UtcOffset);
     }
 
     /// <summary>
@@ -70,7 +67,7 @@ public sealed class ReplayPlayback : IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
-        GameUser.Today = m_Today;
+        RunClock.Uninstall();
         try { Directory.Delete(DataFolder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -20,7 +20,7 @@ public sealed class ReplayRecorder
     /// Records the run about to start on <paramref name="host"/>: call before the runtime is made, so the save
     /// file and preferences are taken as the run will read them.
     /// </summary>
-    public ReplayRecorder(RecordingRunHost host, string dataFolder, string contentRoot, int seed, LaunchOptions launch, DateTime startedAt)
+    public ReplayRecorder(RecordingRunHost host, string dataFolder, string contentRoot, int seed, LaunchOptions launch, DateTime startedAt, TimeSpan utcOffset)
     {
         m_Host = host;
         Library = new ReplayLibrary(dataFolder);
@@ -30,7 +30,7 @@ public sealed class ReplayRecorder
             var path = Path.Combine(dataFolder, name);
             if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
         }
-        m_Start = new ReplayFile { Build = ReplayBuild.Of(contentRoot), Seed = seed, Launch = launch, StartedAt = startedAt, Files = files, Tape = host.Tape };
+        m_Start = new ReplayFile { Build = ReplayBuild.Of(contentRoot), Seed = seed, Launch = launch, StartedAt = startedAt, UtcOffset = utcOffset, Files = files, Tape = host.Tape };
         host.FrameEnded += OnFrameEnded;
     }
 

@@ -114,25 +114,28 @@ public sealed class ReplayFileTests : IDisposable
         Assert.True(File.Exists(outside));
     }
 
-    // A valid header and body, but with a data file of the given name.
-    static void WriteWithFile(Stream s, string name)
+    // The mark, the format and the body up to its data files, as a replay writes them, into a packed body.
+    static BinaryWriter Head(Stream s, CompressionLevel level)
     {
         s.Write("OOZEREPLAY"u8);
         s.Write(BitConverter.GetBytes(1));
-        using var zip = new GZipStream(s, CompressionLevel.Fastest, leaveOpen: true);
-        using var w = new BinaryWriter(zip);
-        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(0); w.Write(true);
+        var w = new BinaryWriter(new GZipStream(s, level, leaveOpen: true));
+        // build, seed, level, scene, autoplay, start, its UTC offset, the end level, where it begins, won
+        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(0); w.Write(1); w.Write(0); w.Write(true);
+        return w;
+    }
+
+    // A valid header and body, but with a data file of the given name.
+    static void WriteWithFile(Stream s, string name)
+    {
+        using var w = Head(s, CompressionLevel.Fastest);
         w.Write(1); w.Write(name); w.Write(1); w.Write((byte)0);
     }
 
     // A few hundred kilobytes that unpack to more than the body may be.
     static void WriteBomb(Stream s)
     {
-        s.Write("OOZEREPLAY"u8);
-        s.Write(BitConverter.GetBytes(1));
-        using var zip = new GZipStream(s, CompressionLevel.SmallestSize, leaveOpen: true);
-        using var w = new BinaryWriter(zip);
-        w.Write("build"); w.Write(1); w.Write(0); w.Write(""); w.Write(false); w.Write(0L); w.Write(1); w.Write(0); w.Write(true);
+        using var w = Head(s, CompressionLevel.SmallestSize);
         w.Write(0); w.Write(1); w.Write(int.MaxValue);
         var zeros = new byte[1 << 20];
         for (int i = 0; i < 300; i++) w.Write(zeros);

@@ -43,7 +43,8 @@ public sealed class ReplayRunTests : IDisposable
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, DataFolder = m_Data }, inner =>
         {
             var recording = new RecordingRunHost(new UnevenClock(inner));
-            recorder = new ReplayRecorder(recording, m_Data, EngineOptions.DefaultContentRoot(), 1, s_Launch, new DateTime(2026, 5, 4, 10, 0, 0));
+            RunClock.Install(new DateTime(2026, 5, 4, 10, 0, 0), TimeSpan.FromHours(8));
+            recorder = new ReplayRecorder(recording, m_Data, EngineOptions.DefaultContentRoot(), 1, s_Launch, new DateTime(2026, 5, 4, 10, 0, 0), TimeSpan.FromHours(8));
             return recording;
         });
         recorder!.Attach(host.Runtime);
@@ -105,6 +106,7 @@ public sealed class ReplayRunTests : IDisposable
 
     public void Dispose()
     {
+        RunClock.Uninstall();
         m_Log.Dispose();
         try { Directory.Delete(m_Data, true); }
         catch (IOException) { }
