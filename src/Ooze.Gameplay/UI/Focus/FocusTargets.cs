@@ -5,15 +5,15 @@ using Ooze.Gameplay.UI.Home;
 
 namespace Ooze.Gameplay.UI.Focus;
 
-/// <summary>Something the focus can rest on: a button, or the home screen's start area; its box in view pixels.</summary>
+/// <summary>Something the focus can rest on: a button or toggle, or the home screen's start area; its box in view pixels.</summary>
 public readonly record struct FocusTarget(Component Target, Vector2 Min, Vector2 Max)
 {
     public Vector2 Center => (Min + Max) * 0.5f;
 }
 
 /// <summary>
-/// Finds what the focus can rest on in the screen as it is drawn now: every active, interactable button and the
-/// start area, each only where a press on its middle would land on it, so buttons under an overlay or off screen
+/// Finds what the focus can rest on in the screen as it is drawn now: every active, interactable button and
+/// toggle and the start area, each only where a press on its middle would land on it, so buttons under an overlay or off screen
 /// are skipped. In reading order: top to bottom, then left to right.
 /// </summary>
 public static class FocusTargets
@@ -25,8 +25,9 @@ public static class FocusTargets
         into.Clear();
         var ui = runtime.FindSystem<UiSystem>();
         if (ui is null) return;
-        foreach (var button in runtime.FindObjectsOfType<Button>())
-            if (button.IsInteractable()) Add(ui, runtime, button, into);
+        // Buttons and toggles: what a click presses.
+        foreach (var control in runtime.FindObjectsOfType<Selectable>())
+            if (control is IPointerClickHandler && control.IsInteractable()) Add(ui, runtime, control, into);
         foreach (var start in runtime.FindObjectsOfType<StartButton>())
             if (start.IsActiveAndEnabled) Add(ui, runtime, start, into);
         into.Sort(static (a, b) =>
