@@ -72,16 +72,9 @@ if (cl.Replay is { } replayPath)
 }
 else
 {
-    around = inner =>
-    {
-        var recording = new RecordingRunHost(inner);
-        var startedAt = DateTime.Now;
-        var offset = TimeZoneInfo.Local.GetUtcOffset(startedAt);
-        // The game reads the wall clock as its replay will give it back.
-        RunClock.Install(startedAt, offset);
-        recorder = new ReplayRecorder(recording, dataFolder, options.ContentRoot, options.Seed, launch, startedAt, offset);
-        return recording;
-    };
+    var startedAt = DateTime.Now;
+    recorder = new ReplayRecorder(dataFolder, options.ContentRoot, options.Seed, launch, startedAt, TimeZoneInfo.Local.GetUtcOffset(startedAt));
+    around = recorder.Around;
 }
 Action<Runtime> boot = runtime =>
 {

@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
+using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Boot;
 
 namespace Ooze.Gameplay.Replays;
@@ -11,18 +12,19 @@ namespace Ooze.Gameplay.Replays;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    readonly RecordingRunHost m_Host;
+    RecordingRunHost? m_Host;
     readonly ReplayFile m_Start;
     (int Level, bool Won)? m_Ended;
     int m_LevelFrom;
 
     /// <summary>
-    /// Records the run about to start on <paramref name="host"/>: call before the runtime is made, so the save
-    /// file and preferences are taken as the run will read them.
+    /// Records the run about to start (hand <see cref="Around"/> to the host): made before the runtime, so the save
+    /// file and preferences are taken as the run will read them. The game's wall clock counts from
+    /// <paramref name="startedAt"/> from now on (<see cref="RunClock"/>), as the replay will give it back.
     /// </summary>
-    public ReplayRecorder(RecordingRunHost host, string dataFolder, string contentRoot, int seed, LaunchOptions launch, DateTime startedAt, TimeSpan utcOffset)
+    public ReplayRecorder(string dataFolder, string contentRoot, int seed, LaunchOptions launch, DateTime startedAt, TimeSpan utcOffset)
     {
-        m_Host = host;
+        RunClock.Install(startedAt, utcOffset);
         Library = new ReplayLibrary(dataFolder);
         var files = new Dictionary<string, byte[]>();
         foreach (var name in ReplayFile.DataFiles)
@@ -30,8 +32,15 @@ public sealed class ReplayRecorder
             var path = Path.Combine(dataFolder, name);
             if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
         }
-        m_Start = new ReplayFile { Build = ReplayBuild.Of(contentRoot), Seed = seed, Launch = launch, StartedAt = startedAt, UtcOffset = utcOffset, Files = files, Tape = host.Tape };
-        host.FrameEnded += OnFrameEnded;
+        m_Start = new ReplayFile { Build = ReplayBuild.Of(contentRoot), Seed = seed, Launch = launch, StartedAt = startedAt, UtcOffset = utcOffset, Files = files, Tape = new InputTape() };
+    }
+
+    /// <summary>The host to run on, around the window or the headless host: it puts every frame on the tape.</summary>
+    public IRunHost Around(IRunHost inner)
+    {
+        m_Host = new RecordingRunHost(inner);
+        m_Host.FrameEnded += OnFrameEnded;
+        return m_Host;
     }
 
     public static ReplayRecorder? Current => Runtime.Current?.FindService<ReplayRecorder>();
@@ -68,7 +77,7 @@ public sealed class ReplayRecorder
 
     void OnFrameEnded(Runtime runtime)
     {
-        if (m_Ended is not (int level, bool won)) return;
+        if (m_Ended is not (int level, bool won) || m_Host is null) return;
         m_Ended = null;
         var replay = m_Start with { Level = level, LevelFrom = m_LevelFrom, Won = won, Tape = m_Host.Tape.Snapshot(), EndTrace = RunTrace.Of(runtime) };
         m_LevelFrom = replay.Tape.Frames;

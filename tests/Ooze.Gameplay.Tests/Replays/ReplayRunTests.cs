@@ -39,15 +39,9 @@ public sealed class ReplayRunTests : IDisposable
     {
         FreshStatics();
         Directory.CreateDirectory(m_Data);
-        ReplayRecorder? recorder = null;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, DataFolder = m_Data }, inner =>
-        {
-            var recording = new RecordingRunHost(new UnevenClock(inner));
-            RunClock.Install(new DateTime(2026, 5, 4, 10, 0, 0), TimeSpan.FromHours(8));
-            recorder = new ReplayRecorder(recording, m_Data, EngineOptions.DefaultContentRoot(), 1, s_Launch, new DateTime(2026, 5, 4, 10, 0, 0), TimeSpan.FromHours(8));
-            return recording;
-        });
-        recorder!.Attach(host.Runtime);
+        var recorder = new ReplayRecorder(m_Data, EngineOptions.DefaultContentRoot(), 1, s_Launch, new DateTime(2026, 5, 4, 10, 0, 0), TimeSpan.FromHours(8));
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, DataFolder = m_Data }, inner => recorder.Around(new UnevenClock(inner)));
+        recorder.Attach(host.Runtime);
         GameBoot.Start(host.Runtime, s_Launch);
         // A player's touches on top of the autoplay: a drag on the joystick that the replay must give back too.
         host.Input.Wait(400).DragTo(new Vector2(270, 330), new Vector2(300, 240), 12).Wait(200).Release();
