@@ -42,17 +42,27 @@ public sealed class FocusNavigator : Component
         // A pointer takes over: the frame goes until the keys or the pad move it again.
         if (input.GetMouseButtonDown(MouseButton.Left)) m_Shown = false;
 
-        bool inPlay = InPlay();
-        var step = Step(input, arrows: !inPlay && !ArrowsSteer());
         bool tab = input.GetKeyDown(Key.Tab);
         bool confirm = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South);
-        bool asked = step != Vector2.Zero || tab || confirm;
-        // PERF: the screen's buttons are gathered only while the focus is used, never in a pointer-only frame.
-        if (!asked && !m_Shown)
+        var step = Step(input, arrows: false);
+        bool arrows = step == Vector2.Zero && Step(input, arrows: true) != Vector2.Zero;
+        // PERF: nothing is looked up in a frame without a key or pad press while the frame is hidden, so a
+        // pointer-only player and play itself pay nothing for the focus.
+        if (!tab && !confirm && step == Vector2.Zero && !arrows && !m_Shown)
         {
             m_Ring?.Hide();
             return;
         }
+        bool inPlay = InPlay();
+        if (inPlay)
+        {
+            // Play hides the frame; the next press out of play shows it again.
+            m_Shown = false;
+            m_Ring?.Hide();
+            return;
+        }
+        if (arrows && !ArrowsSteer()) step = Step(input, arrows: true);
+        bool asked = step != Vector2.Zero || tab || confirm;
         FocusTargets.Collect(Runtime!, m_Targets);
         int at = IndexOf(m_Focus);
         if (at < 0) m_Focus = null;
@@ -72,7 +82,7 @@ public sealed class FocusNavigator : Component
         }
 
         int now = IndexOf(m_Focus);
-        if (m_Shown && now >= 0 && !inPlay) m_Ring?.Show(m_Targets[now], Time.RealtimeSinceStartup);
+        if (m_Shown && now >= 0) m_Ring?.Show(m_Targets[now], Time.RealtimeSinceStartup);
         else m_Ring?.Hide();
     }
 
