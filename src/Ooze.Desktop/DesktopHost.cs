@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
+using Ooze.Engine.Storage;
 
 namespace Ooze.Desktop;
 
@@ -13,6 +14,9 @@ public sealed record DesktopRunOptions
     /// <summary>No frame cap and no vertical sync: for measuring how fast frames can be drawn.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A replay plays: the window's focus does not pause the game (the replay says when it was paused).</summary>
+    public bool IgnoreFocus { get; init; }
+
     /// <summary>Told the wall-clock seconds of every frame, update and draw together (benchmarks).</summary>
     public Action<double>? FrameTimes { get; init; }
 
@@ -24,6 +28,21 @@ public sealed record DesktopRunOptions
 /// <summary>The window host: opens a <see cref="DesktopWindow"/> and plays a <see cref="GameRun"/> in it.</summary>
 public sealed class DesktopHost
 {
+    // Read before the runtime opens the same file; the window writes its place back through the runtime's store.
+    static WindowPlacement? SavedPlacement(EngineOptions options)
+    {
+        if (options.DataFolder is not { } folder) return null;
+        try
+        {
+            return WindowPlacement.Load(PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("window: the saved place could not be read: " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>False when no display server is reachable; opening a window then would crash the process.</summary>
     public static bool HasDisplay()
     {
@@ -33,20 +52,21 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window, runs <paramref name="boot"/> on the fresh runtime, then plays until closed. Returns the exit code.</summary>
-    public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot)
+    /// <param name="around">Wraps the window for the run: a recording or a replay around it.</param>
+    public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot, Func<IRunHost, IRunHost>? around = null)
     {
         if (!HasDisplay())
         {
             Console.Error.WriteLine("ooze: no display found (DISPLAY is not set): a window needs a display; use --headless or run under xvfb-run.");
             return 2;
         }
-        using var window = DesktopWindow.Open(run);
+        using var window = DesktopWindow.Open(run, SavedPlacement(options));
         if (window is null)
         {
             Console.Error.WriteLine("ooze: the window could not be opened.");
             return 2;
         }
-        using var game = new GameRun(options, window);
+        using var game = new GameRun(options, around?.Invoke(window) ?? window);
         return game.Run(boot, run.MaxFrames);
     }
 }

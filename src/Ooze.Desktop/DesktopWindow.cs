@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
+using Ooze.Engine.Storage;
 using Ooze.Engine.UserInput;
 using Raylib_cs;
 
@@ -30,8 +31,8 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
 
     DesktopWindow(DesktopRunOptions run) => m_Run = run;
 
-    /// <summary>Opens the window; null when it could not be opened.</summary>
-    public static DesktopWindow? Open(DesktopRunOptions run)
+    /// <summary>Opens the window where <paramref name="saved"/> left it when that is still on a monitor; null when it could not be opened.</summary>
+    public static DesktopWindow? Open(DesktopRunOptions run, WindowPlacement? saved = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The monitor is only known once a window exists: the window opens hidden at its own size, is fitted to the
@@ -39,9 +40,16 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         Raylib.SetConfigFlags(WindowFlags(run.Uncapped) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, run.Title);
         if (!Raylib.IsWindowReady()) return null;
-        FitToMonitor();
+        var place = saved?.OnMonitors(Monitors());
+        if (place is { } at)
+        {
+            Raylib.SetWindowSize(at.Width, at.Height);
+            Raylib.SetWindowPosition(at.X, at.Y);
+        }
+        else FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(180, 320);
+        if (place is { FullScreen: true }) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (closes overlays)
         Raylib.SetTargetFPS(run.Uncapped ? 0 : 60);
         return new DesktopWindow(run);
@@ -62,8 +70,9 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         m_Clock ??= Stopwatch.StartNew();
         if (Raylib.WindowShouldClose()) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        RememberPlacement(runtime);
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != m_Focused)
+        if (nowFocused != m_Focused && !m_Run.IgnoreFocus)
         {
             m_Focused = nowFocused;
             runtime.SetApplicationPaused(!m_Focused);
@@ -93,7 +102,8 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         var view = m_View;
 
         m_Fonts!.BeginFrame();
-        m_Target = EnsureTarget(m_Target, (int)view.Width, (int)view.Height);
+        // The engine's view size, which a replay sets to the recorded one; the blit scales it into the window.
+        m_Target = EnsureTarget(m_Target, Math.Max(1, runtime.Screen.Width), Math.Max(1, runtime.Screen.Height));
         Raylib.BeginTextureMode(m_Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         m_Scene!.Draw(runtime, m_Target.Texture.Width, m_Target.Texture.Height);
@@ -133,6 +143,27 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
     static ConfigFlags WindowFlags(bool uncapped) =>
         ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
 
+    // The windowed place and size go to the preferences (saved with the game's, at most once a second and at the
+    // end); while full screen only the flag changes, so leaving it brings back the window as it was.
+    void RememberPlacement(Runtime runtime)
+    {
+        var prefs = runtime.FindService<PreferenceStore>();
+        if (prefs is null) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        var now = m_Placement;
+        if (full) now = now with { FullScreen = true };
+        else
+        {
+            var pos = Raylib.GetWindowPosition();
+            now = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        if (now == m_Placement) return;
+        m_Placement = now;
+        now.Save(prefs);
+    }
+
+    WindowPlacement m_Placement;
+
     const int DefaultWidth = 540, DefaultHeight = 960;
 
     // A window taller than nine tenths of the monitor is shrunk to that, keeping 9:16.
@@ -142,6 +173,17 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         if (monitorH <= 0 || DefaultHeight <= monitorH * 0.9f) return;
         int h = (int)(monitorH * 0.9f);
         Raylib.SetWindowSize((int)(h * Aspect), h);
+    }
+
+    static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
     }
 
     /// <summary>The 9:16 area of the window the game draws in; the rest is bars.</summary>

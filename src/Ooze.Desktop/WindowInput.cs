@@ -4,10 +4,21 @@ using Raylib_cs;
 
 namespace Ooze.Desktop;
 
-/// <summary>Mouse and keyboard of the window, with the mouse mapped into the letterboxed game view.</summary>
+/// <summary>Mouse, keyboard and the first gamepad of the window, with the mouse mapped into the letterboxed game view.</summary>
 internal sealed class WindowInput : IInputSource
 {
     static readonly (Key Key, KeyboardKey Raylib)[] s_Keys = BuildKeyMap();
+
+    // By place on the pad: Raylib's right-face-down is the south button whatever the pad prints on it.
+    static readonly (PadButton Pad, GamepadButton Raylib)[] s_Pad =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
 
     public Rectangle View { get; set; }
 
@@ -27,6 +38,20 @@ internal sealed class WindowInput : IInputSource
         for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
             for (int i = 0; i < s_Keys.Length; i++)
                 if (s_Keys[i].Raylib == rk) state.Keys[(int)s_Keys[i].Key] = true;
+        ReadPad(state);
+    }
+
+    // The first gamepad; none plugged in reads as a pad at rest.
+    static void ReadPad(InputSnapshot state)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            state.LeftStick = Vector2.Zero;
+            Array.Clear(state.PadButtons);
+            return;
+        }
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        foreach (var (pad, rb) in s_Pad) state.PadButtons[(int)pad] = Raylib.IsGamepadButtonDown(0, rb);
     }
 
     static (Key, KeyboardKey)[] BuildKeyMap()

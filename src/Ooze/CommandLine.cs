@@ -14,9 +14,11 @@ public sealed record CommandLine
     public bool Autoplay { get; init; }
     public int Seed { get; init; }
     public bool Help { get; init; }
+    /// <summary>A replay file to play back (read as data only).</summary>
+    public string? Replay { get; init; }
 
     public const string Usage =
-        "usage: ooze [--level N] [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay] [--seed N]";
+        "usage: ooze [--level N] [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--autoplay] [--seed N] [--replay FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -54,6 +56,7 @@ public sealed record CommandLine
                 "--screenshot" => c with { Screenshot = Value() },
                 "--autoplay" => c with { Autoplay = true },
                 "--seed" => c with { Seed = Int(int.MinValue) },
+                "--replay" => c with { Replay = Value() },
                 "--help" or "-h" => c with { Help = true },
                 _ => throw new FormatException($"unknown argument '{a}'"),
             };

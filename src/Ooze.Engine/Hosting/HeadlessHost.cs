@@ -14,7 +14,8 @@ public sealed class HeadlessHost : IRunHost, IDisposable
     readonly bool m_OwnsDataFolder;
     readonly GameRun m_Run;
 
-    public HeadlessHost(EngineOptions? options = null)
+    /// <param name="around">Wraps this host for the run: a recording or a replay around it.</param>
+    public HeadlessHost(EngineOptions? options = null, Func<IRunHost, IRunHost>? around = null)
     {
         options ??= new EngineOptions();
         if (options.DataFolder is null)
@@ -25,7 +26,7 @@ public sealed class HeadlessHost : IRunHost, IDisposable
         options = options with { Headless = true };
         Directory.CreateDirectory(options.DataFolder!);
         Options = options;
-        m_Run = new GameRun(options, this);
+        m_Run = new GameRun(options, around?.Invoke(this) ?? this);
     }
 
     public EngineOptions Options { get; }

@@ -14,6 +14,10 @@ public sealed class InputSnapshot
     public float ScrollDelta;
     public bool MouseInsideView = true;
 
+    /// <summary>The first gamepad's left stick, each axis -1 to 1, y down (pushed forward is negative y).</summary>
+    public Vector2 LeftStick;
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+
     public void CopyTo(InputSnapshot other)
     {
         other.MousePosition = MousePosition;
@@ -21,12 +25,16 @@ public sealed class InputSnapshot
         Array.Copy(Keys, other.Keys, Keys.Length);
         other.ScrollDelta = ScrollDelta;
         other.MouseInsideView = MouseInsideView;
+        other.LeftStick = LeftStick;
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
     }
 
     public void Clear()
     {
         Array.Clear(MouseButtons);
         Array.Clear(Keys);
+        Array.Clear(PadButtons);
+        LeftStick = Vector2.Zero;
         ScrollDelta = 0f;
     }
 }

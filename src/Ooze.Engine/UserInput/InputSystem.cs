@@ -30,4 +30,8 @@ public sealed class InputSystem : EngineSystem
     public bool GetKeyDown(Key k) => m_Now.Keys[(int)k] && !m_Before.Keys[(int)k];
     public bool GetKeyUp(Key k) => !m_Now.Keys[(int)k] && m_Before.Keys[(int)k];
     public float ScrollDelta => m_Now.ScrollDelta;
+    public Vector2 LeftStick => m_Now.LeftStick;
+    public bool GetPadButton(PadButton b) => m_Now.PadButtons[(int)b];
+    public bool GetPadButtonDown(PadButton b) => m_Now.PadButtons[(int)b] && !m_Before.PadButtons[(int)b];
+    public bool GetPadButtonUp(PadButton b) => !m_Now.PadButtons[(int)b] && m_Before.PadButtons[(int)b];
 }

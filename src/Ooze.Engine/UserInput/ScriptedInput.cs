@@ -60,4 +60,11 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(Key key) { m_Steps.Enqueue(s => s.Keys[(int)key] = true); return this; }
     public ScriptedInput KeyUp(Key key) { m_Steps.Enqueue(s => s.Keys[(int)key] = false); return this; }
     public ScriptedInput Tap(Key key) => KeyDown(key).KeyUp(key);
+
+    public ScriptedInput PadDown(PadButton button) { m_Steps.Enqueue(s => s.PadButtons[(int)button] = true); return this; }
+    public ScriptedInput PadUp(PadButton button) { m_Steps.Enqueue(s => s.PadButtons[(int)button] = false); return this; }
+    public ScriptedInput Tap(PadButton button) => PadDown(button).PadUp(button);
+
+    /// <summary>Holds the left stick at <paramref name="axes"/> (each -1 to 1, y down) from the next frame on.</summary>
+    public ScriptedInput Stick(Vector2 axes) { m_Steps.Enqueue(s => s.LeftStick = axes); return this; }
 }

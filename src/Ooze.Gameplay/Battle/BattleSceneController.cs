@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Sound;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Network;
+using Ooze.Gameplay.Replays;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Sound;
 using Ooze.Gameplay.UI.Framework;
@@ -84,6 +85,7 @@ public class BattleSceneController : Component
         ShowResultScreen(result);
         var user = Game.Instance?.user;
         user?.UpdateCoin(user.coin + result.score, true);
+        ReplayRecorder.Current?.LevelEnded(result.level, result.win);
         if (m_Controller is not null) m_Controller.battleListener = null;
     }
 

@@ -9,6 +9,7 @@ using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Sound;
 using Ooze.Gameplay.Tables;
 using Ooze.Gameplay.UI.Framework;
+using Ooze.Gameplay.UI.Focus;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Boot;
@@ -119,6 +120,8 @@ public abstract class Game : Component
         }
         _instance = this;
         Runtime!.DontDestroyOnLoad(SceneObject);
+        // Every screen playable with keys and a gamepad, for the whole run.
+        if (GetComponent<FocusNavigator>() is null) SceneObject.AddComponent<FocusNavigator>();
         PreInit();
         // The screen never dims while the game runs.
         Screen.SleepTimeout = -1;

@@ -32,8 +32,11 @@ public static class SceneFunctions
     }
 
     // ---- time ----
+    /// <summary>The wall clock in UTC; a replay gives back the times its recording read.</summary>
+    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+
     /// <summary>Seconds, with fraction, since 1970-01-01 00:00:00 UTC.</summary>
-    public static double GetTimeStampSeconds() => (DateTime.UtcNow - s_Epoch).TotalSeconds;
+    public static double GetTimeStampSeconds() => (UtcNow() - s_Epoch).TotalSeconds;
 
     public static DateTime TimeStampSeconds2DateTime(double timeStamp) => s_Epoch.AddSeconds(timeStamp);
 

@@ -22,7 +22,7 @@ public sealed class LocalizationTests : HostFixture
         "growup_upgrade", "no_net_tip",
         // results screen
         "result_win", "result_lose", "result_next", "result_skip", "result_again", "result_back", "result_revive",
-        "result_no_thanks",
+        "result_no_thanks", "result_keep_replay", "result_replay_kept",
         // The battle HUD's home screen.
         "home_start_hint", "home_tip", "home_upgrade", "home_levels",
         // The skin shop and the HUD's shop and settings buttons.

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Ooze.Engine.UserInput;
+using Ooze.Gameplay.Replays;
 using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
@@ -37,33 +38,10 @@ public sealed class LevelDeterminismTests
         for (int f = 1; f <= Frames; f++)
         {
             kit.Host.RunFrame();
-            if (f % 100 == 0) trace.Append(f).Append(": ").AppendLine(State(kit));
+            if (f % 100 == 0) trace.Append(f).Append(": ").AppendLine(RunTrace.Of(kit.Battle));
         }
         Assert.Empty(kit.Log.Errors);
         return trace.ToString();
-    }
-
-    static string State(LevelKit kit)
-    {
-        var b = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        var battle = kit.Battle;
-        foreach (var p in battle.players)
-        {
-            var pos = p.Transform.Position;
-            b.AppendFormat(inv, "p{0} ({1:F2} {2:F2} {3:F2}) power {4:F3} {5} coins {6}; ",
-                p.playerId, pos.X, pos.Y, pos.Z, p.curScale, p.curType, p.score);
-        }
-        int left = 0;
-        b.Append("items ");
-        foreach (var item in battle.items)
-        {
-            bool alive = !item.IsDestroyed && !item.obsorded;
-            if (alive) left++;
-            b.Append(alive ? '1' : '0');
-        }
-        b.AppendFormat(inv, " ({0} left) win {1} fail {2}", left, battle.win, battle.fail);
-        return b.ToString();
     }
 
     [Fact]

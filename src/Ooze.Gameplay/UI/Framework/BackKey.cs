@@ -15,7 +15,7 @@ public interface IBackKeyHandler
 }
 
 /// <summary>
-/// The desktop back key: one Esc press closes one thing, the top-most that can close. Handlers register while
+/// The desktop back key: one Esc press (or the gamepad's east button) closes one thing, the top-most that can close. Handlers register while
 /// enabled and poll from their Update; the first poll of a frame in which Esc went down asks them in priority
 /// order, so the answer does not depend on which Update ran first.
 /// </summary>
@@ -48,7 +48,8 @@ public static class BackKey
         if (s_Runtime == runtime && s_Frame == frame) return;
         s_Runtime = runtime;
         s_Frame = frame;
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The pad's east button is the gamepad's Esc.
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.East)) return;
         Dispatch();
     }
 

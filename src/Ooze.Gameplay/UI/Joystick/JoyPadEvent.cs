@@ -218,7 +218,8 @@ public sealed class JoyPadEvent : UiBehaviour, IPointerDownHandler, IPointerUpHa
     {
         float x = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
         float y = (input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.Down) ? 1f : 0f);
-        if ((x == 0f && y == 0f) || IsPressed)
+        var direction = x != 0f || y != 0f ? Vector2.Normalize(new Vector2(x, y)) : StickDirection(input);
+        if (direction == Vector2.Zero || IsPressed)
         {
             EndKeySteering();
             return;
@@ -229,7 +230,19 @@ public sealed class JoyPadEvent : UiBehaviour, IPointerDownHandler, IPointerUpHa
             pad.ResetPosition();
             pad.ShowView();
         }
-        pad.SetKeyOffset(Vector2.Normalize(new Vector2(x, y)));
+        pad.SetKeyOffset(direction);
+    }
+
+    /// <summary>Below this the left stick is at rest: worn sticks never centre exactly.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    // The left stick as the pad's offset (y up), as far as it is pushed: a light push moves slowly, as a short drag does.
+    static Vector2 StickDirection(InputSystem input)
+    {
+        var stick = new Vector2(input.LeftStick.X, -input.LeftStick.Y);
+        float length = stick.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        return length > 1f ? stick / length : stick;
     }
 
     void EndKeySteering()
