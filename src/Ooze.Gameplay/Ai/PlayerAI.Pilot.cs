@@ -53,12 +53,14 @@ public partial class PlayerAI
         root.SceneObject.CollectInChildren(m_Foods, false);
         var goals = SceneObject.FindObjectsOfType<WinChecker>();
         for (int i = 0; i < goals.Count; i++) m_Goals.Add(goals[i]);
+        HazardsInit();
+        VehiclesInit();
     }
 
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
     internal bool PilotChoose(AIStatePatrol patrol)
     {
-        var target = PilotPickEdible();
+        var target = PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
@@ -74,7 +76,7 @@ public partial class PlayerAI
     // The patrol tick's search.
     void PilotFind(AIStatePatrol patrol)
     {
-        var target = PilotPickEdible();
+        var target = PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
@@ -207,7 +209,7 @@ public partial class PlayerAI
             if (Vector3.Dot(round, to) < 0f) round = -round;
             push += (away + round) * ((reach - d) / reach * avoidStrength);
         }
-        var dir = to + push;
+        var dir = to + push + HazardPush(p, pos, to);
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
         controller.OptPlayerMove(p.playerId, dir);
     }
@@ -227,7 +229,7 @@ public partial class PlayerAI
         var p = m_player;
         if (p is null) return;
         var item = target.SceneObject.GetComponent<ChangeItem>();
-        if (item is not null && !Beatable(p, item))
+        if (item is not null ? !Beatable(p, item) : !VehicleStillWanted(target))
         {
             curTargerWidget = null;
             return;
