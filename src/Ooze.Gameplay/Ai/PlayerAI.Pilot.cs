@@ -55,6 +55,7 @@ public partial class PlayerAI
         for (int i = 0; i < goals.Count; i++) m_Goals.Add(goals[i]);
         HazardsInit();
         VehiclesInit();
+        WallsInit();
     }
 
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
@@ -116,6 +117,7 @@ public partial class PlayerAI
         if (m_SkipTarget is not null && ReferenceEquals(t, m_SkipTarget) && now < m_SkipUntil) return;
         float d = GetTargetDistance(t.Position);
         if (d >= bestDistance) return;
+        if (m_player is { } p && WallInTheWay(p, p.Transform.Position, t.Position)) return;
         best = t;
         bestDistance = d;
     }
