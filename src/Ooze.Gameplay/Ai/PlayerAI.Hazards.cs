@@ -8,6 +8,7 @@ using Ooze.Gameplay.World.Enemies;
 using Ooze.Gameplay.World.Traps;
 using Ooze.Gameplay.World.Traps.Machines;
 using Ooze.Gameplay.World.Traps.Timed;
+using Ooze.Gameplay.World.Traps.Zones;
 using Ooze.Gameplay.World.Vehicles;
 
 namespace Ooze.Gameplay.Ai;
@@ -85,7 +86,7 @@ public partial class PlayerAI
                 if (lava is MerryGoRoundAction { stopSign: true }) continue;
                 push += OffBox(box, pos, to, groundMargin, groundStrength);
             }
-        if (!ShowsForm(p, ChangeType.Dragon) || p.driving)
+        if (!FlyTrigger.Shows(p, ChangeType.Dragon) || p.driving)
             for (int i = 0; i < m_Lasers.Count; i++)
             {
                 var (box, timer) = m_Lasers[i];
@@ -246,13 +247,5 @@ public partial class PlayerAI
         var round = new Vector3(away.Z, 0f, -away.X);
         if (Vector3.Dot(round, to) < 0f) round = -round;
         return (away + round) * ((reach - d) / reach * strength);
-    }
-
-    static bool ShowsForm(Player p, ChangeType form)
-    {
-        var shown = p.showingTypes;
-        for (int i = 0; i < shown.Count; i++)
-            if (shown[i] == form) return true;
-        return false;
     }
 }

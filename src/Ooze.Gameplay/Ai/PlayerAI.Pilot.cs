@@ -201,15 +201,8 @@ public partial class PlayerAI
         {
             var item = items[i];
             if (!Stronger(p, item)) continue;
-            var ip = item.Transform.Position;
-            var away = new Vector3(pos.X - ip.X, 0f, pos.Z - ip.Z);
-            float d = away.Length();
             float reach = avoidDistance + 0.5f * MathF.Abs(item.Transform.LocalScale.X);
-            if (d >= reach || d < 1e-5f) continue;
-            away /= d;
-            var round = new Vector3(away.Z, 0f, -away.X);
-            if (Vector3.Dot(round, to) < 0f) round = -round;
-            push += (away + round) * ((reach - d) / reach * avoidStrength);
+            push += OffPoint(item.Transform.Position, pos, to, reach, avoidStrength);
         }
         var dir = to + push + HazardPush(p, pos, to);
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
