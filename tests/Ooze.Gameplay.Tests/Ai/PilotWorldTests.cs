@@ -8,6 +8,7 @@ using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Enemies;
 using Ooze.Gameplay.World.Traps;
+using Ooze.Gameplay.World.Traps.Zones;
 using Ooze.Gameplay.World.Vehicles;
 using Xunit.Abstractions;
 
@@ -151,5 +152,30 @@ public sealed class PilotWorldTests(ITestOutputHelper output)
         }
         Assert.False(run.Me.dead);
         Assert.Equal(0, burns);
+    }
+
+    // Fog on the near bank of the gallery's stream, its meal straight across on the far bank: the pilot pushes
+    // across on the launch strip as a player would and leaps, instead of walking round the end of the stream.
+    [Fact]
+    public void Fog_leaps_the_stream_to_a_meal_on_the_far_bank()
+    {
+        using var run = new Run("GalleryTraps", 1);
+        var gap = run.Find<JumpTrigger>("Trigger");
+        var at = gap.Transform.Position;
+        var chicken = run.Find<ChangeItem>("Chicken");
+        chicken.Transform.Position = new Vector3(at.X, 0f, at.Z + 6f);
+        run.Me.Show(ChangeType.Fog);
+        run.Me.Transform.Position = new Vector3(at.X, 0f, at.Z - 4f);
+        run.Host.RunFrames(2);
+        float widest = 0f;
+        int frames = 0;
+        for (; frames < 60 * 10 && !chicken.dead; frames++)
+        {
+            run.Host.RunFrame();
+            widest = MathF.Max(widest, MathF.Abs(run.Me.Transform.Position.X - at.X));
+        }
+        output.WriteLine($"the chicken eaten after {frames} frames, at most {widest:0.0} to the side");
+        Assert.True(chicken.dead, "the meal across the stream was not reached");
+        Assert.True(widest < 2.5f, "it walked round the stream");
     }
 }
