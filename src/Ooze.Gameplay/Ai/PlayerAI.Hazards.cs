@@ -44,6 +44,7 @@ public partial class PlayerAI
     readonly List<(Collider Box, ILava Lava)> m_Lavas = new();
     readonly List<(Collider Box, IntervalStartTrigger? Timer)> m_Lasers = new();
     readonly List<DangerCar> m_DangerCars = new();
+    readonly List<EnemyCar> m_EnemyCars = new();
     readonly List<HammerSwinger> m_Hammers = new();
     // Each thrower with the count of throws last seen and when that count last went up.
     readonly List<(ThrowEnemy Thrower, int Throws, float At)> m_Throwers = new();
@@ -57,6 +58,9 @@ public partial class PlayerAI
         m_Lavas.Clear();
         m_Lasers.Clear();
         m_DangerCars.Clear();
+        m_EnemyCars.Clear();
+        var rushers = SceneObject.FindObjectsOfType<EnemyCar>();
+        for (int i = 0; i < rushers.Count; i++) m_EnemyCars.Add(rushers[i]);
         m_Hammers.Clear();
         m_Throwers.Clear();
         var throwers = SceneObject.FindObjectsOfType<ThrowEnemy>();
@@ -116,7 +120,28 @@ public partial class PlayerAI
         if (dodges)
         {
             push += WatchThrowers(p, pos, to);
+            push += DodgeRushers(pos, to);
             push += DodgeFlying(p, pos, to);
+        }
+        return push;
+    }
+
+    /// <summary>Room kept from a rushing enemy car, where it is and where it will be in a moment.</summary>
+    public const float rusherRoom = 2.5f;
+    const float rusherLead = 0.6f;
+
+    // An enemy car rushing at where the slime stood: step out of its way.
+    Vector3 DodgeRushers(Vector3 pos, Vector3 to)
+    {
+        var push = Vector3.Zero;
+        for (int i = 0; i < m_EnemyCars.Count; i++)
+        {
+            var car = m_EnemyCars[i];
+            if (car.IsDestroyed || car.dead || car.state != EnemyCar.State_Rush || !car.SceneObject.ActiveInHierarchy) continue;
+            var at = car.Transform.Position;
+            var ahead = car.rigid is { } body ? at + body.velocity * rusherLead : at;
+            push += OffPoint(at, pos, to, rusherRoom, dodgeStrength);
+            push += OffPoint(ahead, pos, to, rusherRoom, dodgeStrength);
         }
         return push;
     }

@@ -178,4 +178,38 @@ public sealed class PilotWorldTests(ITestOutputHelper output)
         Assert.True(chicken.dead, "the meal across the stream was not reached");
         Assert.True(widest < 2.5f, "it walked round the stream");
     }
+
+    // The slime on foot just short of the line that lets the enemy cars loose, a meal beyond it: the cars rush at
+    // it (too strong to eat), so it takes their hits unless it steps out of their way.
+    [Fact]
+    public void It_steps_out_of_the_way_of_rushing_enemy_cars()
+    {
+        var with = RusherHits(dodge: true);
+        var without = RusherHits(dodge: false);
+        output.WriteLine($"enemy cars: dodging {with.Hits} hits (dead {with.Dead}), walking straight {without.Hits} (dead {without.Dead})");
+        Assert.True(without.Hits > 0, "no enemy car reached the slime");
+        Assert.True(with.Hits < without.Hits, $"dodging took {with.Hits} hits, walking straight {without.Hits}");
+        Assert.False(with.Dead, "the slime dodging the cars died");
+    }
+
+    (int Hits, bool Dead) RusherHits(bool dodge)
+    {
+        using var run = new Run("GalleryVehicles", 1);
+        run.Pilot.dodges = dodge;
+        foreach (var item in run.Host.Runtime.FindObjectsOfType<ChangeItem>(true))
+            if (item.GetComponentInParent<EnemyCar>() is null && item.Name != "VCone1") item.SceneObject.SetActive(false);
+        run.Find<ChangeItem>("VCone1").Transform.Position = new Vector3(7f, 0f, 30f);
+        run.Me.AddScale(1f - run.Me.curScale);
+        run.Me.Transform.Position = new Vector3(7f, 0f, 21f);
+        run.Host.RunFrames(2);
+        int hits = 0;
+        float last = run.Me.curScale;
+        for (int f = 0; f < 60 * 15 && !run.Me.dead; f++)
+        {
+            run.Host.RunFrame();
+            if (run.Me.curScale < last - 1e-4f) hits++;
+            last = run.Me.curScale;
+        }
+        return (hits, run.Me.dead);
+    }
 }
