@@ -53,12 +53,15 @@ public partial class PlayerAI
         root.SceneObject.CollectInChildren(m_Foods, false);
         var goals = SceneObject.FindObjectsOfType<WinChecker>();
         for (int i = 0; i < goals.Count; i++) m_Goals.Add(goals[i]);
+        HazardsInit();
+        VehiclesInit();
+        WallsInit();
     }
 
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
     internal bool PilotChoose(AIStatePatrol patrol)
     {
-        var target = PilotPickEdible();
+        var target = PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
@@ -74,7 +77,7 @@ public partial class PlayerAI
     // The patrol tick's search.
     void PilotFind(AIStatePatrol patrol)
     {
-        var target = PilotPickEdible();
+        var target = PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
@@ -114,6 +117,7 @@ public partial class PlayerAI
         if (m_SkipTarget is not null && ReferenceEquals(t, m_SkipTarget) && now < m_SkipUntil) return;
         float d = GetTargetDistance(t.Position);
         if (d >= bestDistance) return;
+        if (m_player is { } p && WallInTheWay(p, p.Transform.Position, t.Position)) return;
         best = t;
         bestDistance = d;
     }
@@ -197,17 +201,10 @@ public partial class PlayerAI
         {
             var item = items[i];
             if (!Stronger(p, item)) continue;
-            var ip = item.Transform.Position;
-            var away = new Vector3(pos.X - ip.X, 0f, pos.Z - ip.Z);
-            float d = away.Length();
             float reach = avoidDistance + 0.5f * MathF.Abs(item.Transform.LocalScale.X);
-            if (d >= reach || d < 1e-5f) continue;
-            away /= d;
-            var round = new Vector3(away.Z, 0f, -away.X);
-            if (Vector3.Dot(round, to) < 0f) round = -round;
-            push += (away + round) * ((reach - d) / reach * avoidStrength);
+            push += OffPoint(item.Transform.Position, pos, to, reach, avoidStrength);
         }
-        var dir = to + push;
+        var dir = to + push + HazardPush(p, pos, to);
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
         controller.OptPlayerMove(p.playerId, dir);
     }
@@ -227,7 +224,7 @@ public partial class PlayerAI
         var p = m_player;
         if (p is null) return;
         var item = target.SceneObject.GetComponent<ChangeItem>();
-        if (item is not null && !Beatable(p, item))
+        if (item is not null ? !Beatable(p, item) : !VehicleStillWanted(target))
         {
             curTargerWidget = null;
             return;

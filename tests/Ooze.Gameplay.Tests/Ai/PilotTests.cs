@@ -3,6 +3,8 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Slime;
 
@@ -97,5 +99,27 @@ public sealed class PilotTests : IDisposable
 
         Assert.True(m_Fx.RunUntil(() => m_Fx.Battle.win, 12f), "the level was not won");
         Assert.True(m_Fx.Player.achieved);
+    }
+
+    // A breakable wall straight across the way to the nearer meal; an open meal farther off to one side.
+    [Theory]
+    [InlineData(ChangeType.Dog, true)]
+    [InlineData(ChangeType.Slime, false)]
+    public void It_breaks_a_wall_when_heavy_enough_and_else_looks_elsewhere(ChangeType form, bool breaks)
+    {
+        var template = ResourceManager.Load<SceneObject>("Scene/Battle/Props/BlockWall/BlockWall") ?? throw new InvalidOperationException("no wall template");
+        var wall = Objects.Instantiate(template, new Vector3(0, 0, 3), Quaternion.Identity, m_Fx.Logic).GetComponent<BlockEntity>()!;
+        var behind = m_Fx.AddFood("Behind", 0.1f, new Vector3(0, 0, 6));
+        var open = m_Fx.AddFood("Open", 0.1f, new Vector3(-8, 0, -3));
+        m_Fx.Init();
+        m_Fx.Player.AddScale(2.5f - m_Fx.Player.curScale);
+        m_Fx.Player.Show(form);
+        var ai = AutoplayDriver.AttachPilot(m_Fx.Player);
+
+        var first = breaks ? behind : open;
+        Assert.True(m_Fx.RunUntil(() => first.dead, 6f), first.Name + " was not eaten first");
+        Assert.Equal(breaks, wall.dead);
+        Assert.False(breaks ? open.dead : behind.dead);
+        Assert.Null(ai.skipped.Target);
     }
 }
