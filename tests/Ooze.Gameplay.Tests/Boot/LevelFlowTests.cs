@@ -184,7 +184,8 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("Game", game.SceneObject.Name);
         Assert.NotNull(game.GetComponent<BriskoADController>());
         Assert.NotNull(game.adManager);
-        Assert.Equal(4, game.battleDataConfig!.loopMaxLevel);
+        // Every level scene is in the loop, and nothing past them.
+        Assert.Equal(Directory.GetFiles(Path.Combine(Ooze.Engine.Hosting.EngineOptions.DefaultContentRoot(), "Scenes"), "Level*.scene.json").Length, game.battleDataConfig!.loopMaxLevel);
         Assert.Equal(1, game.user!.loginDays);
         Assert.True(File.Exists(SavePath));
         Assert.Equal(-1, m_Game.Runtime.Screen.SleepTimeout);

@@ -94,7 +94,7 @@ public sealed class SceneSwitchTests : IDisposable
     [Theory]
     [InlineData(null, "Level1", 1)]
     [InlineData(3, "Level3", 3)]
-    [InlineData(6, "Level2,Level3,Level4", 6)]
+    [InlineData(15, "Level2,Level3,Level4,Level5,Level6,Level7,Level8,Level9,Level10,Level11,Level12", 15)]
     public void A_cold_start_boots_the_root_object_and_reaches_the_level_through_the_curtain(int? level, string scenes, int curLevel)
     {
         bool curtainShown = false;

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Ooze.Engine.Hosting;
+using Ooze.Gameplay.Slime;
+
+namespace Ooze.Gameplay.Tests.World.Scripts;
+
+
+/// <summary>
+/// What the level set puts in a player's way: every form through an item some level places, and every level
+/// script in some level. Read from the level scenes' data, as a designer writes it.
+/// </summary>
+public sealed partial class LevelPlacementTests
+{
+    [GeneratedRegex(@"^\s*//.*$", RegexOptions.Multiline)]
+    private static partial Regex LineComment();
+
+    sealed record Placed(HashSet<string> Components, HashSet<string> Forms);
+
+    static readonly Lazy<Placed> s_Placed = new(Collect);
+
+    static Placed Collect()
+    {
+        var placed = new Placed(new HashSet<string>(), new HashSet<string>(StringComparer.OrdinalIgnoreCase));
+        var folder = Path.Combine(EngineOptions.DefaultContentRoot(), "Scenes");
+        foreach (var path in Directory.GetFiles(folder, "Level*.scene.json"))
+        {
+            using var doc = JsonDocument.Parse(LineComment().Replace(File.ReadAllText(path), ""));
+            foreach (var obj in doc.RootElement.GetProperty("objects").EnumerateArray()) Walk(obj, placed);
+        }
+        return placed;
+    }
+
+    static void Walk(JsonElement obj, Placed placed)
+    {
+        if (obj.TryGetProperty("components", out var components))
+            foreach (var c in components.EnumerateArray())
+            {
+                if (c.ValueKind == JsonValueKind.String)
+                {
+                    placed.Components.Add(c.GetString()!);
+                    continue;
+                }
+                foreach (var p in c.EnumerateObject())
+                {
+                    placed.Components.Add(p.Name);
+                    if (p.Name == "ChangeItem" && p.Value.TryGetProperty("type", out var type)) placed.Forms.Add(type.GetString()!);
+                }
+            }
+        if (obj.TryGetProperty("children", out var children))
+            foreach (var child in children.EnumerateArray()) Walk(child, placed);
+    }
+
+    public static TheoryData<ChangeType> Forms()
+    {
+        var rows = new TheoryData<ChangeType>();
+        foreach (var form in Enum.GetValues<ChangeType>())
+            if (form != ChangeType.None) rows.Add(form);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Every_form_is_given_by_an_item_some_level_places(ChangeType form) =>
+        Assert.Contains(form.ToString(), s_Placed.Value.Forms);
+
+    [Theory]
+    [InlineData("Level2Ctrl")]
+    [InlineData("Level7Ctrl")]
+    [InlineData("Level8Ctrl")]
+    [InlineData("Level10Ctrl")]
+    [InlineData("Level12Ctrl")]
+    [InlineData("DoubleBossLevelCtrl")]
+    [InlineData("houseup")]
+    [InlineData("Godown")]
+    [InlineData("Valued")]
+    [InlineData("spikesatk")]
+    [InlineData("stonemange")]
+    [InlineData("stones")]
+    [InlineData("stonetc")]
+    [InlineData("AtkBoss")]
+    public void The_level_script_is_placed_in_some_level(string component) =>
+        Assert.Contains(component, s_Placed.Value.Components);
+}
