@@ -24,6 +24,8 @@ public abstract class HammerSwinger : Component, IHammerSwinger
     int m_Swings;
 
     public abstract int carriedWeaponType { get; }
+    /// <summary>How loud the hammer lands.</summary>
+    protected virtual float groundHitVolume => 0.2f;
     public ChangeItem? item => m_Item;
     /// <summary>Swings started so far.</summary>
     public int swings => m_Swings;
@@ -51,7 +53,7 @@ public abstract class HammerSwinger : Component, IHammerSwinger
         if (hammer is not null) hammer.enableAttack = false;
         var at = hitPos ?? Transform;
         EnemyContact.Spawn(hitGroundFXPref, at.Position, Transform.Parent?.Parent ?? Transform.Parent);
-        AudioController.instance?.PlayBattleSound("sound_hit_ground", at.Position, 0.2f);
+        AudioController.instance?.PlayBattleSound("sound_hit_ground", at.Position, groundHitVolume);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Sound;
 
@@ -18,6 +19,7 @@ public static class GoalSequence
     public const string BrokenSound = "sound_broken";
     public const float BrokenVolume = 0.8f;
     public const string IgnoreRaycastLayer = "Ignore Raycast";
+    public const string AttackTrigger = "Attack";
 
     /// <summary>The slime in a trigger when it is the human player's, alive and at least <paramref name="neededPower"/>.</summary>
     public static Player? BigEnoughHuman(Collider other, float neededPower)
@@ -31,7 +33,7 @@ public static class GoalSequence
     public static void FaceAndSwing(Player player, Vector3 goal)
     {
         player.FocusTo(goal, false);
-        player.roleAnim?.SetAnimatorTrigger("Attack");
+        player.roleAnim?.SetAnimatorTrigger(AttackTrigger);
     }
 
     public static void Explode(SceneObject? fx, Vector3 at)
@@ -64,6 +66,23 @@ public static class GoalSequence
     public static void ShowNeed(Ooze.Engine.Rendering.TextLabel? label, float neededPower)
     {
         if (label is null) return;
-        label.text = Battle.MBattleController.Value2Show(neededPower).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.text = MBattleController.Value2Show(neededPower).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>A piece held in place until now falls free with a push; moved out of the rays' way when asked.</summary>
+    public static void Release(Rigidbody? body, Vector3 impulse, bool ignoreRaycast)
+    {
+        if (body is null || body.IsDestroyed) return;
+        body.isKinematic = false;
+        if (ignoreRaycast) body.SceneObject.Layer = LayerMask.NameToLayer(IgnoreRaycastLayer);
+        body.AddForce(impulse, ForceMode.Impulse);
+    }
+
+    /// <summary>The level's own slime, as seen from a script inside the level.</summary>
+    public static Player? LocalPlayer(Component from) => from.GetComponentInParent<MBattleController>()?.me;
+
+    public static MBattleController? Battle(Component from) => from.GetComponentInParent<MBattleController>();
+
+    /// <summary>The slime a collider belongs to, or null.</summary>
+    public static Player? PlayerOf(Collider other) => other.SceneObject.GetComponent<Player>();
 }

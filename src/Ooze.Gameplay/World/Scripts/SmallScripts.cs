@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Combat;
 using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.World.Enemies;
 
 namespace Ooze.Gameplay.World.Scripts;
 
@@ -29,7 +30,7 @@ public class AtkBoss : Component
 }
 
 /// <summary>The dragon's mouth: <see cref="openzui"/> opens the jaws, <see cref="downzui"/> shuts them.</summary>
-public class dragonopen : Component
+public class dragonopen : Component, IDragonMouth
 {
     public static readonly Vector3 upperOpen = new(-0.33f, 0.19f, 0f);
     public static readonly Vector3 lowerOpen = new(-0.03f, 0.05f, 0f);

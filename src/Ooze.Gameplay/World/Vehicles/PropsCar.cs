@@ -74,6 +74,11 @@ public class CarButton : Component
     public bool isdown;
     public bool cardie;
     public float speed = 0.1f;
+    /// <summary>A bouncer this button sets off once it is ready.</summary>
+    public Scripts.Hitmanvs? flygo;
+    public const float bouncerSink = 0.12f;
+    public const float bouncerSinkFloor = -6.6f;
+    public const float boomFxTime = 1f;
 
     protected override void Awake()
     {
@@ -83,13 +88,33 @@ public class CarButton : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var p = other.SceneObject.GetComponent<Player>();
-        if (p is null || PropsCars is null || isdown) return;
+        if (p is null) return;
+        if (PropsCars is not null && !isdown)
+        {
+            isdown = true;
+            PropsCars.players = p;
+        }
+        if (flygo is not null && flygo.IsOk) SetOffBouncer(flygo, p);
+    }
+
+    void SetOffBouncer(Scripts.Hitmanvs bouncer, Player p)
+    {
         isdown = true;
-        PropsCars.players = p;
+        if (bouncer.typ == 1 && !bouncer.movetuis)
+        {
+            if (boomtx is not null) WorldFX.Spawn(boomtx, (boompoint ?? Transform).Position, Quaternion.Identity, Transform.Parent, boomFxTime);
+            return;
+        }
+        if (bouncer.typ == 1) bouncer.hit2 = true;
+        bouncer.kopoint = p.Transform.Position;
+        bouncer.ko = p;
+        bouncer.atknpc();
     }
 
     protected override void Update()
     {
+        if (isdown && flygo is not null && flygo.IsOk && flygo.typ == 0 && downmove is not null && downmove.LocalPosition.Y > bouncerSinkFloor)
+            downmove.LocalPosition -= new Vector3(0f, bouncerSink, 0f);
         if (!isdown || cardie) return;
         if (son1 is not null && son1.LocalPosition.Y > capFloor) son1.LocalPosition -= new Vector3(0f, capSink, 0f);
         var car = PropsCars;
