@@ -86,6 +86,20 @@ switch (args.FirstOrDefault())
         int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
         return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
     }
+    case "fill":
+    {
+        // "fill [scene] [frames]": ways of filling the same picture, in turn in one window.
+        string scene = args.Length > 1 ? args[1] : "Level1";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+        return FillBench.Run(scene, frames);
+    }
+    case "ui-layers":
+    {
+        // "ui-layers [scene] [frames]": the UI graphics that cover most of the view, and what they draw.
+        string scene = args.Length > 1 ? args[1] : "Level1";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 120;
+        return UiLayerProbe.Run(scene, frames);
+    }
     default:
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

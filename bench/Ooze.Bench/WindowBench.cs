@@ -100,13 +100,13 @@ public static class WindowBench
         return n == 0 || sum <= 0 ? 0 : n / sum;
     }
 
-    sealed record Draw(Mesh Mesh, Matrix4x4 World);
+    internal sealed record Draw(Mesh Mesh, Matrix4x4 World);
 
     // Loads the scene headless and notes every visible mesh with its world matrix, and the main camera.
-    static Matrix4x4 s_View, s_Projection;
-    static Vector3 s_Eye;
+    internal static Matrix4x4 s_View, s_Projection;
+    internal static Vector3 s_Eye;
 
-    static (List<Draw>, long) CollectDraws(string scene, string data)
+    internal static (List<Draw>, long) CollectDraws(string scene, string data)
     {
         using var host = new HeadlessHost(BenchOptions.Create(data));
         host.Runtime.Screen.Width = 540;

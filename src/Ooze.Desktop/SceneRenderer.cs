@@ -109,7 +109,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawCamera(RenderWorld world, EngineCamera cam, int width, int height)
     {
-        DrawBackground(cam, width, height);
+        DrawBackground(cam);
 
         var v = new View
         {
@@ -159,6 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             Add(ItemKind.Trail, i, Depth(in v, t.Transform.Position));
         }
 
+        if (cam.background == CameraBackground.Gradient) DrawSky(SceneColor.ToRl(cam.skyTopColor), SceneColor.ToRl(cam.skyBottomColor));
         m_Effects.DrawShadows(world, in v);
 
         SortFarFirst();
@@ -194,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Labels.Draw(world, in v, m_Frame);
     }
 
-    static void DrawBackground(EngineCamera cam, int width, int height)
+    static void DrawBackground(EngineCamera cam)
     {
         switch (cam.background)
         {
@@ -202,10 +203,48 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.ClearBackground(SceneColor.ToRl(cam.backgroundColor));
                 break;
             case CameraBackground.Gradient:
+                // The sky's gradient goes in behind the opaque meshes (DrawSky), on the pixels they left.
                 Raylib.ClearBackground(SceneColor.ToRl(cam.skyBottomColor));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, SceneColor.ToRl(cam.skyTopColor), SceneColor.ToRl(cam.skyBottomColor));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, after the opaque meshes: the depth test keeps it to the pixels
+    /// nothing covers, and it is opaque, so it is drawn without blending. Drawn first over the whole view it cost a
+    /// full screen of blended fill under a software rasteriser.
+    /// </summary>
+    internal static void DrawSky(Color top, Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     static void BeginView(in View v)

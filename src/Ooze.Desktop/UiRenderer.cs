@@ -123,7 +123,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         px = MathF.Pow(2f, MathF.Round(MathF.Log2(px) * 4f) / 4f);
         var tint = image.TintColor;
         tint.A *= alpha;
-        if (tint.A * image.color.A <= 0f && !image.useGradient) return; // an invisible hit area
+        // A hit area, or an overlay faded out for good: every vertex's alpha is a product of these, so nothing
+        // shows, and a full-screen one would still cost a screen of blending.
+        if (tint.A * image.color.A <= 0f) return;
+        if (image.useGradient && image.gradientTop.A <= 0f && image.gradientBottom.A <= 0f) return;
         var mesh = image.GetMesh(px);
         if (mesh.IndexCount == 0) return;
 
