@@ -19,7 +19,7 @@ public static class FillBench
 {
     const int Block = 20, Warmup = 60;
 
-    enum Variant { SkyFirstWithOverlay, SkyLast, SkyLastNearFirst }
+    enum Variant { SkyFirstWithOverlay, SkyLast, SkyLastNearFirst, SkyLastSmallNearFirst }
 
     public static int Run(string scene, int frames)
     {
@@ -31,7 +31,9 @@ public static class FillBench
         var data = Path.Combine(Path.GetTempPath(), "ooze-bench-" + Guid.NewGuid().ToString("N"));
         var (draws, triangles) = WindowBench.CollectDraws(scene, data);
         try { Directory.Delete(data, true); } catch (IOException) { }
-        var nearFirst = draws.OrderBy(d => Vector3.Dot(d.World.Translation - WindowBench.s_Eye, Forward())).ToList();
+        var forward = Forward();
+        var nearFirst = draws.OrderBy(d => Vector3.Dot(d.World.Translation - WindowBench.s_Eye, forward)).ToList();
+        var smallNearFirst = draws.OrderBy(d => Vector3.Dot(d.World.Translation - WindowBench.s_Eye, forward) + Radius(d)).ToList();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -58,7 +60,7 @@ public static class FillBench
             Raylib.ClearBackground(bottom);
             if (variant == Variant.SkyFirstWithOverlay) Raylib.DrawRectangleGradientV(0, 0, 540, 960, top, bottom);
             Begin3D();
-            var list = variant == Variant.SkyLastNearFirst ? nearFirst : draws;
+            var list = variant switch { Variant.SkyLastNearFirst => nearFirst, Variant.SkyLastSmallNearFirst => smallNearFirst, _ => draws };
             foreach (var d in list)
                 if (cache.TryGet(d.Mesh, f, out var gpu)) Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(d.World));
             if (variant != Variant.SkyFirstWithOverlay) SceneRenderer.DrawSky(top, bottom);
@@ -89,6 +91,13 @@ public static class FillBench
             Console.WriteLine($"  {variants[v],-20} {ms,6:F2} ms/frame  {ms / baseline:F2}x");
         }
         return 0;
+    }
+
+    static float Radius(WindowBench.Draw d)
+    {
+        var m = d.World;
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return d.Mesh.Bounds.Extents.Length() * scale;
     }
 
     static Vector3 Forward()

@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     EngineCamera[] m_Cameras = new EngineCamera[4];
     SortItem[] m_Sorted = new SortItem[64];
     int m_SortedCount;
+    SortItem[] m_Opaque = new SortItem[256];
+    int m_OpaqueCount;
     int m_Frame;
 
     enum ItemKind : byte { Mesh, Particles, Trail }
@@ -131,6 +133,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Opaque meshes first, collecting the transparent things for later.
         m_SortedCount = 0;
+        m_OpaqueCount = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -139,7 +142,14 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh is null || !cam.Draws(r.SceneObject.Layer) || !IsVisible(r, mesh, in v)) continue;
             var mat = r.DrawMaterial;
             if (mat.IsTransparent) Add(ItemKind.Mesh, i, Depth(in v, r.Transform.Position));
-            else DrawRenderer(r, mesh, mat);
+            else AddOpaque(i, Depth(in v, r.Transform.Position));
+        }
+        // Near first, so the depth test turns away the pixels of what is hidden before they are shaded.
+        SortNearFirst(m_Opaque, m_OpaqueCount);
+        for (int i = 0; i < m_OpaqueCount; i++)
+        {
+            var r = renderers[m_Opaque[i].Index];
+            DrawRenderer(r, r.Mesh!, r.DrawMaterial);
         }
 
         var emitters = world.Emitters;
@@ -300,6 +310,28 @@ internal sealed class SceneRenderer : IDisposable
             }
             m_Sorted[j] = item;
         }
+    }
+
+    // The same insertion sort the other way round; from frame to frame the order barely changes.
+    static void SortNearFirst(SortItem[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = items[i];
+            int j = i;
+            while (j > 0 && items[j - 1].Depth > item.Depth)
+            {
+                items[j] = items[j - 1];
+                j--;
+            }
+            items[j] = item;
+        }
+    }
+
+    void AddOpaque(int index, float depth)
+    {
+        if (m_OpaqueCount == m_Opaque.Length) Array.Resize(ref m_Opaque, m_Opaque.Length * 2);
+        m_Opaque[m_OpaqueCount++] = new SortItem { Kind = ItemKind.Mesh, Index = index, Depth = depth };
     }
 
     void Add(ItemKind kind, int index, float depth)
