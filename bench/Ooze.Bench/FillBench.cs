@@ -19,9 +19,9 @@ public static class FillBench
 {
     const int Block = 20, Warmup = 60;
 
-    enum Variant { SkyFirstWithOverlay, SkyLast, SkyLastNearFirst, SkyLastSmallNearFirst }
+    enum Variant { SkyFirstWithOverlay, SkyLast, SkyLastNearFirst, SkyLastSmallNearFirst, NearFirstNoTexture }
 
-    public static int Run(string scene, int frames)
+    public static int Run(string scene, int frames, bool noMsaa = false)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -36,7 +36,8 @@ public static class FillBench
         var smallNearFirst = draws.OrderBy(d => Vector3.Dot(d.World.Translation - WindowBench.s_Eye, forward) + Radius(d)).ToList();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // "nomsaa": the window without the multisampled back buffer the game asks for.
+        if (!noMsaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "fill");
         Raylib.SetTargetFPS(0);
         var target = Raylib.LoadRenderTexture(540, 960);
@@ -44,6 +45,13 @@ public static class FillBench
         var shader = new SceneShader(new EngineOptions().ContentRoot);
         shader.SetFrame(Vector3.Normalize(new Vector3(0.4f, 0.8f, 0.3f)), Vector3.One, new Vector3(0.55f), WindowBench.s_Eye, false, 0f, 1f, Vector3.One);
         shader.SetSurface(Vector4.One, false, Vector4.One, Vector4.One, 0f, 1f, false, new Vector4(1f, 1f, 0f, 0f), false, Vector3.Zero);
+        // Every variant but the last samples a white texture per pixel, as the shader did for every surface; the last
+        // leaves the fetch out, as it now does for a surface without a texture.
+        var sampled = new SceneShader(new EngineOptions().ContentRoot);
+        sampled.SetFrame(Vector3.Normalize(new Vector3(0.4f, 0.8f, 0.3f)), Vector3.One, new Vector3(0.55f), WindowBench.s_Eye, false, 0f, 1f, Vector3.One);
+        sampled.SetSurface(Vector4.One, false, Vector4.One, Vector4.One, 0f, 1f, false, new Vector4(1f, 1f, 0f, 0f), false, Vector3.Zero);
+        var white = SetTextured(sampled);
+        shader.SetTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault() });
         var top = new RlColor(107, 184, 250, 255);
         var bottom = new RlColor(219, 242, 255, 255);
 
@@ -60,9 +68,10 @@ public static class FillBench
             Raylib.ClearBackground(bottom);
             if (variant == Variant.SkyFirstWithOverlay) Raylib.DrawRectangleGradientV(0, 0, 540, 960, top, bottom);
             Begin3D();
-            var list = variant switch { Variant.SkyLastNearFirst => nearFirst, Variant.SkyLastSmallNearFirst => smallNearFirst, _ => draws };
+            var list = variant switch { Variant.SkyLastNearFirst or Variant.NearFirstNoTexture => nearFirst, Variant.SkyLastSmallNearFirst => smallNearFirst, _ => draws };
+            var material = variant == Variant.NearFirstNoTexture ? shader.Material : sampled.Material;
             foreach (var d in list)
-                if (cache.TryGet(d.Mesh, f, out var gpu)) Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(d.World));
+                if (cache.TryGet(d.Mesh, f, out var gpu)) Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(d.World));
             if (variant != Variant.SkyFirstWithOverlay) SceneRenderer.DrawSky(top, bottom);
             End3D();
             if (variant == Variant.SkyFirstWithOverlay) Raylib.DrawRectangle(0, 0, 540, 960, new RlColor(255, 255, 255, 0));
@@ -80,10 +89,12 @@ public static class FillBench
         }
         cache.Dispose();
         shader.Dispose();
+        sampled.Dispose();
+        Raylib.UnloadTexture(white);
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
 
-        Console.WriteLine($"fill 540x960 scene {scene}: {draws.Count} meshes, {triangles} triangles, blocks of {Block} frames in turn");
+        Console.WriteLine($"fill 540x960 scene {scene}{(noMsaa ? ", no MSAA" : "")}: {draws.Count} meshes, {triangles} triangles, blocks of {Block} frames in turn");
         double baseline = sums[0] / Math.Max(1, counts[0]);
         for (int v = 0; v < variants.Length; v++)
         {
@@ -91,6 +102,17 @@ public static class FillBench
             Console.WriteLine($"  {variants[v],-20} {ms,6:F2} ms/frame  {ms / baseline:F2}x");
         }
         return 0;
+    }
+
+    // A white texture of its own, so the surface is drawn by the program that samples it.
+    static Texture2D SetTextured(SceneShader shader)
+    {
+        var image = Raylib.GenImageColor(1, 1, RlColor.White);
+        var white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        shader.SetTexture(white);
+        shader.SetSurface(Vector4.One, false, Vector4.One, Vector4.One, 0f, 1f, false, new Vector4(1f, 1f, 0f, 0f), false, Vector3.Zero);
+        return white;
     }
 
     static float Radius(WindowBench.Draw d)

@@ -88,10 +88,10 @@ switch (args.FirstOrDefault())
     }
     case "fill":
     {
-        // "fill [scene] [frames]": ways of filling the same picture, in turn in one window.
+        // "fill [scene] [frames] [nomsaa]": ways of filling the same picture, in turn in one window.
         string scene = args.Length > 1 ? args[1] : "Level1";
         int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
-        return FillBench.Run(scene, frames);
+        return FillBench.Run(scene, frames, noMsaa: args.Contains("nomsaa"));
     }
     case "ui-layers":
     {

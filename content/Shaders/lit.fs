@@ -26,7 +26,13 @@ out vec4 finalColor;
 void main()
 {
     // Engine uvs start at the image's bottom-left; the texture's first row is its top.
+#ifdef TEXTURED
     vec4 tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+#else
+    // Most surfaces carry no texture, and a software rasteriser samples even behind a branch: they get a
+    // program of their own without the fetch.
+    vec4 tex = vec4(1.0);
+#endif
     vec4 albedo = tex * fragColor * surfaceColor;
     if (useGradient > 0.5) albedo *= mix(gradientBottom, gradientTop, fragGradient);
 

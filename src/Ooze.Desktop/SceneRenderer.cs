@@ -392,9 +392,10 @@ internal sealed class SceneRenderer : IDisposable
             high = worldHigh;
             world = true;
         }
+        // The texture first: it picks the program the surface's values go to.
+        shader.SetTexture(m_Textures.Get(mat.Texture));
         shader.SetSurface(SceneColor.ToVec4(color), mat.UseGradient, SceneColor.ToVec4(mat.GradientTop), SceneColor.ToVec4(mat.GradientBottom),
             low, high, world, uv, mat.Unlit, SceneColor.ToVec3(mat.Emission));
-        shader.SetTexture(m_Textures.Get(mat.Texture));
     }
 
     void DrawGpu(Raylib_cs.Mesh gpu, EngineMaterial mat, in Matrix4x4 world)
