@@ -67,13 +67,13 @@ public static class FillBench
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(bottom);
             if (variant == Variant.SkyFirstWithOverlay) Raylib.DrawRectangleGradientV(0, 0, 540, 960, top, bottom);
-            Begin3D();
+            SceneRenderer.BeginView(WindowBench.s_Projection, WindowBench.s_View);
             var list = variant switch { Variant.SkyLastNearFirst or Variant.NearFirstNoTexture => nearFirst, Variant.SkyLastSmallNearFirst => smallNearFirst, _ => draws };
             var material = variant == Variant.NearFirstNoTexture ? shader.Material : sampled.Material;
             foreach (var d in list)
                 if (cache.TryGet(d.Mesh, f, out var gpu)) Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(d.World));
             if (variant != Variant.SkyFirstWithOverlay) SceneRenderer.DrawSky(top, bottom);
-            End3D();
+            SceneRenderer.EndView();
             if (variant == Variant.SkyFirstWithOverlay) Raylib.DrawRectangle(0, 0, 540, 960, new RlColor(255, 255, 255, 0));
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
@@ -126,29 +126,5 @@ public static class FillBench
     {
         Matrix4x4.Invert(WindowBench.s_View, out var toWorld);
         return Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
-    }
-
-    static void Begin3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(WindowBench.s_Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(WindowBench.s_View));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    static void End3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
     }
 }

@@ -257,22 +257,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    static void BeginView(in View v)
+    static void BeginView(in View v) => BeginView(v.Projection, v.WorldToView);
+
+    internal static void BeginView(in Matrix4x4 projection, in Matrix4x4 worldToView)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         // raylib's matrices are column-vector: the transpose of the engine's row-vector ones.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(v.Projection));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(v.WorldToView));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(worldToView));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void EndView()
+    internal static void EndView()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
