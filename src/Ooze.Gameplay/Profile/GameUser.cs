@@ -77,19 +77,19 @@ public class GameUser
 
     public void UpdateCoin(float coin, bool updateRemote)
     {
-        m_Coin = coin;
+        m_Coin = ProfileLimits.Coin(coin, m_Coin);
         if (updateRemote) UpdateLocalData();
-        onUpdateCoin?.Invoke(coin);
+        onUpdateCoin?.Invoke(m_Coin);
     }
 
-    public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
-    public void ReduceCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin - num), updateData);
+    public void AddCoin(int num, bool updateData) => UpdateCoin(m_Coin + num, updateData);
+    public void ReduceCoin(int num, bool updateData) => UpdateCoin(m_Coin - num, updateData);
 
     public void UpdateDiamond(int diamond, bool updateRemote)
     {
-        m_Diamond = diamond;
+        m_Diamond = Math.Clamp(diamond, 0, ProfileLimits.MaxDiamond);
         UpdateLocalData();
-        onUpdateDiamond?.Invoke(diamond);
+        onUpdateDiamond?.Invoke(m_Diamond);
     }
 
     public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), true);
@@ -97,7 +97,7 @@ public class GameUser
 
     public void UpdateLevel(int level)
     {
-        m_Level = level;
+        m_Level = Math.Clamp(level, 1, ProfileLimits.MaxLevel);
         UpdateLocalData();
     }
 
