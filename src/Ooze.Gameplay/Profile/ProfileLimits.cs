@@ -29,6 +29,7 @@ public static class ProfileLimits
         d.coin = CoinOf(d.coin, notes);
         d.diamond = Int("diamond", d.diamond, 0, MaxDiamond, 0, notes);
         d.level = Int("level", d.level, 1, MaxLevel, 1, notes);
+        if (d.curLevel != 0) d.curLevel = Int("curLevel", d.curLevel, 1, MaxLevel, 0, notes);
         d.multiRewardLv = Int("multiRewardLv", d.multiRewardLv, 0, LocalUserData.maxMultiRewardLevel, 0, notes);
         d.card = Int("card", d.card, 0, GameUser.maxCardNum, 0, notes);
         d.getPrizeRound = Int("getPrizeRound", d.getPrizeRound, 0, MaxCount, 0, notes);

@@ -189,7 +189,7 @@ public static class UserDataFile
     {
         id = d.id, coin = d.coin, diamond = d.diamond, level = d.level, multiRewardLv = d.multiRewardLv,
         card = d.card, acquiredPrizes = d.acquiredPrizes, getPrizeRound = d.getPrizeRound, loginDays = d.loginDays,
-        acquiredDailyRewared = d.acquiredDailyRewared,
+        acquiredDailyRewared = d.acquiredDailyRewared, curLevel = d.curLevel,
     };
 
     public static int GetLastLoginDay() => Prefs.GetInt(GameUser.LastLoginDayKey, 0);

@@ -33,7 +33,7 @@ public sealed class ProfileTests : IDisposable
     static readonly string[] s_Keys =
     {
         "id", "coin", "diamond", "level", "multiRewardLv", "card", "acquiredPrizes", "getPrizeRound", "loginDays",
-        "acquiredDailyRewared", "curRoleId", "skins", "humanLevel", "birdLevel", "elephantLevel", "dragonLevel",
+        "acquiredDailyRewared", "curLevel", "curRoleId", "skins", "humanLevel", "birdLevel", "elephantLevel", "dragonLevel",
         "snakeLevel", "cellLevel",
     };
 
