@@ -127,6 +127,7 @@ public sealed class PreferenceStoreTests : IDisposable
         { "cut short", "{ \"ints\": { \"a\": 1 "u8.ToArray() },
         { "empty", Array.Empty<byte>() },
         { "not an object", "[1, 2]"u8.ToArray() },
+        { "half a character escaped", "{ \"ints\": { \"good\": 4 }, \"strings\": { \"a\": \"\\ud800\" } }"u8.ToArray() },
         { "an invalid UTF-8 byte", [.. "{ \"strings\": { \"a\": \""u8, 0xFF, .. "\" } }"u8] },
         { "far too large", [.. "{ \"strings\": { \"a\": \""u8, .. new byte[PreferenceStore.MaxFileBytes], .. "\" } }"u8] },
     };
@@ -159,7 +160,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"a\": 1.5, \"good\": 4 } }")]
     [InlineData("{ \"ints\": { \"good\": 4 }, \"floats\": { \"a\": true } }")]
     [InlineData("{ \"ints\": { \"good\": 4 }, \"strings\": [] }")]
-    [InlineData("{ \"ints\": { \"good\": 4 }, \"strings\": { \"a\": \"\\ud800\" } }")]
     public void A_value_that_does_not_fit_is_dropped_alone_and_the_file_copied(string content)
     {
         File.WriteAllText(PrefsPath, content);
