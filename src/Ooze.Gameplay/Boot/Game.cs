@@ -304,6 +304,8 @@ public abstract class Game : Component
             MoveOn(u, Math.Max(current, level + 1));
             m_MovedOnFrom = level;
         }
+        // The drills read this line to check that no level is ever paid twice.
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "credited level {0}: {1}, {2} coins", level, win ? "won" : "lost", coins));
         u.UpdateCoin(u.coin + coins, true);
     }
 
