@@ -44,6 +44,26 @@ public sealed class ProgressTests
         finally { Directory.Delete(killed, true); }
     }
 
+    // A run's own level (--level) moves on in the run only; the coins are the player's all the same.
+    [Fact]
+    public void A_win_in_a_run_with_its_own_level_leaves_the_saved_levels_alone()
+    {
+        using var kit = new ResultKit();
+        Game.s_CurLevel = 2;
+        int reached = kit.Game.curLevel;
+        kit.Game.PlayForThisRun(6);
+        float before = kit.Coins;
+
+        kit.Open(true, 40f, 6);
+        kit.Panel.OnClicNext();
+        kit.SettleSwitch();
+
+        Assert.Equal(7, kit.Game.runLevel);
+        Assert.Equal(7, kit.Game.curLoadLevel);
+        var onDisk = UserDataJson.Read(File.ReadAllText(Path.Combine(kit.Host.DataFolder, UserDataFile.FileName)));
+        Assert.Equal((2, reached, before + 40f), (onDisk.curLevel, onDisk.level, onDisk.coin));
+    }
+
     // The current level of earlier versions, in the preferences, moves into the save once and into range.
     [Theory]
     [InlineData(5, 5)]
