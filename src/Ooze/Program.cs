@@ -69,7 +69,6 @@ static int Run(string[] args)
         Directory.CreateDirectory(dataFolder);
         // A restart starts the new copy before the old one has gone: it waits a moment for the folder.
         folderLock = DataFolderLock.TryTake(dataFolder, TimeSpan.FromSeconds(3));
-        if (folderLock is not null) EngineLog.OpenFile(Path.Combine(dataFolder, "ooze.log"));
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
     {
@@ -81,6 +80,14 @@ static int Run(string[] args)
     {
         Console.Error.WriteLine($"ooze: another copy of the game is using the data folder '{dataFolder}'; close it or pass another --data-dir.");
         return FolderInUse;
+    }
+    try
+    {
+        EngineLog.OpenFile(Path.Combine(dataFolder, "ooze.log"));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"ooze: the log cannot be written ({e.Message}); playing without it.");
     }
 
     var options = new EngineOptions { Seed = cl.Seed, DataFolder = dataFolder, Headless = cl.Headless, ComponentAssemblies = [typeof(GameBoot).Assembly] };

@@ -37,7 +37,12 @@ public static class EngineLog
             s_File?.Dispose();
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (File.Exists(full)) File.Move(full, full + ".1", overwrite: true);
+            try
+            {
+                if (File.Exists(full)) File.Move(full, full + ".1", overwrite: true);
+            }
+            // The old log stays where it is and is written over: a log never stops the game.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             s_File = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
             FilePath = full;
         }
