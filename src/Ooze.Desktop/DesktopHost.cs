@@ -43,21 +43,28 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>False when no display server is reachable; opening a window then would crash the process.</summary>
-    public static bool HasDisplay()
+    /// <summary>
+    /// Whether a window can be opened (<see cref="WhyNoDisplay"/> says why not). On Linux and BSD the window goes through X11 (XWayland
+    /// under Wayland), and opening it with no reachable X display would crash the process.
+    /// </summary>
+    public static bool HasDisplay() => WhyNoDisplay() is null;
+
+    /// <inheritdoc cref="HasDisplay"/>
+    public static string? WhyNoDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        return X11Display.CanOpen() ? null : $"the display '{display}' does not answer";
     }
 
     /// <summary>Opens the window, runs <paramref name="boot"/> on the fresh runtime, then plays until closed. Returns the exit code.</summary>
     /// <param name="around">Wraps the window for the run: a recording or a replay around it.</param>
     public int Run(EngineOptions options, DesktopRunOptions run, Action<Runtime> boot, Func<IRunHost, IRunHost>? around = null)
     {
-        if (!HasDisplay())
+        if (WhyNoDisplay() is { } why)
         {
-            Console.Error.WriteLine("ooze: no display found (DISPLAY is not set): a window needs a display; use --headless or run under xvfb-run.");
+            Console.Error.WriteLine($"ooze: no display ({why}): a window needs one; use --headless or run under xvfb-run.");
             return 2;
         }
         using var window = DesktopWindow.Open(run, SavedPlacement(options));

@@ -138,7 +138,11 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         DesktopAudio.Detach();
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        m_Input.Dispose();
+        Raylib.CloseWindow();
+    }
 
     static ConfigFlags WindowFlags(bool uncapped) =>
         ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);

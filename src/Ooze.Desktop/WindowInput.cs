@@ -5,9 +5,21 @@ using Raylib_cs;
 namespace Ooze.Desktop;
 
 /// <summary>Mouse, keyboard and the first gamepad of the window, with the mouse mapped into the letterboxed game view.</summary>
-internal sealed class WindowInput : IInputSource
+internal sealed class WindowInput : IInputSource, IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] s_Keys = BuildKeyMap();
+    static readonly (Engine.UserInput.MouseButton Button, Raylib_cs.MouseButton Raylib, int X11)[] s_Buttons =
+    {
+        (Engine.UserInput.MouseButton.Left, Raylib_cs.MouseButton.Left, 1),
+        (Engine.UserInput.MouseButton.Middle, Raylib_cs.MouseButton.Middle, 2),
+        (Engine.UserInput.MouseButton.Right, Raylib_cs.MouseButton.Right, 3),
+    };
+
+    X11ClickWatcher? m_Clicks;
+    bool m_ClicksOpened;
+    // Presses seen last frame: the pointer's move that came with them reaches the library only at the end of that
+    // frame, so they are played this frame, where the pointer is.
+    readonly bool[] m_Tapped = new bool[4];
 
     // By place on the pad: Raylib's right-face-down is the south button whatever the pad prints on it.
     static readonly (PadButton Pad, GamepadButton Raylib)[] s_Pad =
@@ -28,9 +40,27 @@ internal sealed class WindowInput : IInputSource
         state.MousePosition = new Vector2(m.X - View.X, m.Y - View.Y);
         state.MouseInsideView = state.MousePosition.X >= 0 && state.MousePosition.Y >= 0
             && state.MousePosition.X < View.Width && state.MousePosition.Y < View.Height;
-        state.MouseButtons[(int)Engine.UserInput.MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        state.MouseButtons[(int)Engine.UserInput.MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        state.MouseButtons[(int)Engine.UserInput.MouseButton.Middle] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        if (!m_ClicksOpened)
+        {
+            // After the window exists, on the same display.
+            m_ClicksOpened = true;
+            m_Clicks = X11ClickWatcher.TryOpen();
+        }
+        // The raw presses are the whole screen's: only those while the pointer is over this focused window count.
+        bool overWindow = Raylib.IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight();
+        foreach (var (button, rb, x11) in s_Buttons)
+        {
+            // A press that came and went between two frames is down for one frame, so it still clicks.
+            bool down = Raylib.IsMouseButtonDown(rb);
+            state.MouseButtons[(int)button] = down || (m_Tapped[x11] && overWindow);
+            m_Tapped[x11] = false;
+        }
+        if (m_Clicks is not null)
+        {
+            m_Clicks.Poll();
+            foreach (var (_, rb, x11) in s_Buttons)
+                m_Tapped[x11] = m_Clicks.Presses(x11) > 0 && !Raylib.IsMouseButtonDown(rb);
+        }
         state.ScrollDelta = Raylib.GetMouseWheelMove();
         foreach (var (key, rk) in s_Keys) state.Keys[(int)key] = Raylib.IsKeyDown(rk);
         // A tap shorter than a frame is up again when it is read, but its press waits in the queue: it counts as
@@ -53,6 +83,8 @@ internal sealed class WindowInput : IInputSource
         state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         foreach (var (pad, rb) in s_Pad) state.PadButtons[(int)pad] = Raylib.IsGamepadButtonDown(0, rb);
     }
+
+    public void Dispose() => m_Clicks?.Dispose();
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {

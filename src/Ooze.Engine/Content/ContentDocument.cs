@@ -37,25 +37,67 @@ public static class ContentDocument
     }
 
     /// <summary>Parses JSON text; <paramref name="file"/> names it in messages.</summary>
-    public static ContentValue Parse(string text, string file) => Parse(file, options => JsonDocument.Parse(text, options));
+    public static ContentValue Parse(string text, string file)
+    {
+        // A lone surrogate cannot be turned into UTF-8 for the parser.
+        if (text.AsSpan().ContainsAnyInRange('\ud800', '\udfff') && !IsWellFormed(text)) throw new ContentException(file, ContentPath.Root, "not valid Unicode text");
+        return Parse(file, options => JsonDocument.Parse(text, options), text.Contains("\\u", StringComparison.Ordinal));
+    }
 
-    /// <summary>Parses UTF-8 bytes; <paramref name="file"/> names it in messages.</summary>
-    public static ContentValue Parse(ReadOnlyMemory<byte> utf8, string file) => Parse(file, options => JsonDocument.Parse(utf8, options));
+    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); <paramref name="file"/> names it in messages.</summary>
+    public static ContentValue Parse(ReadOnlyMemory<byte> utf8, string file)
+    {
+        if (utf8.Span.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
+        // The parser checks the structure, not the text in strings: a stray byte would throw at the first read instead.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new ContentException(file, ContentPath.Root, "not UTF-8 text");
+        return Parse(file, options => JsonDocument.Parse(utf8, options), utf8.Span.IndexOf("\\u"u8) >= 0);
+    }
 
-    static ContentValue Parse(string file, Func<JsonDocumentOptions, JsonDocument> parse)
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
+    static ContentValue Parse(string file, Func<JsonDocumentOptions, JsonDocument> parse, bool hasEscapes)
     {
         try
         {
             using var doc = parse(s_Options);
+            // An escaped half of a surrogate pair ("\ud800") parses but cannot be read as text; found once here.
+            if (hasEscapes) RefuseBrokenEscapes(doc.RootElement, file, ContentPath.Root);
             return new ContentValue(doc.RootElement.Clone(), file, ContentPath.Root);
         }
         catch (JsonException e)
         {
             using (var loose = TryParse(parse, s_DuplicatesAllowed))
-                if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
+            {
+                try
+                {
+                    if (loose is not null) RefuseDuplicates(loose.RootElement, file, ContentPath.Root);
+                }
+                catch (InvalidOperationException)
+                {
+                    throw BrokenEscape(file, ContentPath.Root);
+                }
+            }
             throw NotJson(file, e);
         }
+        // The parser's own check for repeated keys reads every key as text.
+        catch (InvalidOperationException)
+        {
+            throw BrokenEscape(file, ContentPath.Root);
+        }
     }
+
+    static ContentException BrokenEscape(string file, string path) =>
+        new(file, path, "holds an escape that is half of a character (\\ud800 to \\udfff alone)");
 
     static JsonDocument? TryParse(Func<JsonDocumentOptions, JsonDocument> parse, JsonDocumentOptions options)
     {
@@ -63,9 +105,33 @@ public static class ContentDocument
         {
             return parse(options);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
+        }
+    }
+
+    static void RefuseBrokenEscapes(JsonElement e, string file, string path)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    break;
+                case JsonValueKind.Array:
+                    int i = 0;
+                    foreach (var item in e.EnumerateArray()) RefuseBrokenEscapes(item, file, ContentPath.Index(path, i++));
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) RefuseBrokenEscapes(p.Value, file, ContentPath.Child(path, p.Name));
+                    break;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            throw BrokenEscape(file, path);
         }
     }
 

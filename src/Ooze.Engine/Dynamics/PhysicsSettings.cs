@@ -17,12 +17,14 @@ public sealed class PhysicsSettings
 
     static readonly string[] s_Keys = { "gravity", "substeps", "solverIterations", "relaxationIterations", "friction", "bounciness", "layers", "ignoreCollisions" };
 
-    // Built-in layers first (0..7 are reserved for the engine), then the game's own from 8 up.
+    // Built-in layers first (0..7 are reserved for the engine), then the game's own from 8 up: the same as the
+    // shipped file, so a damaged file still leaves every layer the content names.
     static readonly (string Name, int Layer)[] s_DefaultLayers =
     {
         ("Default", 0), ("TransparentFX", 1), ("Ignore Raycast", 2), ("Water", 4), ("UI", 5),
         ("Player", 8), ("Item", 9), ("Ground", 10), ("Wall", 11), ("Trigger", 12), ("Vehicle", 13),
-        ("Enemy", 14), ("Food", 15), ("PlayerAI", 16),
+        ("Enemy", 14), ("Food", 15), ("PlayerAI", 16), ("Widget", 17), ("Block", 18), ("Bullet", 19), ("Inetract", 20),
+        ("Boss", 21),
     };
 
     readonly string[] m_Names = new string[LayerCount];

@@ -12,12 +12,12 @@ namespace Ooze.Engine.Storage;
 /// type replaces both. Kept as readable JSON, one object per type:
 /// <code>{ "ints": { "CurLevel": 3 }, "floats": { "Old_Scale": 1.5 }, "strings": { "OldWeapon": "bat" } }</code>
 /// Floats are always written with a decimal point so the file says which table a number belongs to.
-/// Saves are atomic. A file that does not parse is kept aside as "prefs.json.bad" and the store starts empty.
+/// Saves are atomic. A file that does not parse is kept aside (see <see cref="DamagedFiles"/>) and the store starts
+/// empty; a value that does not fit its section is dropped alone, the rest kept.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
-    public const string BadSuffix = ".bad";
 
     enum Kind : byte { Int, Float, String }
 
@@ -202,50 +202,62 @@ public sealed class PreferenceStore
         return exp < 0 ? s + ".0" : s[..exp] + ".0" + s[exp..];
     }
 
+    /// <summary>More than any real preference file holds; a bigger one is damaged, not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     void ReadFile(string path)
     {
-        byte[] bytes;
-        try
+        var read = OutsideFile.ReadText(path, MaxFileBytes);
+        switch (read.State)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file is there but unreadable: it may be good, so this run must never write over it.
-            m_WriteBlocked = true;
-            EngineLog.Error($"prefs: could not read {path} ({e.Message}); running with empty preferences that are not saved.");
-            return;
+            case OutsideFileState.Missing:
+                return;
+            case OutsideFileState.Unreadable:
+                // The file is there but unreadable: it may be good, so this run must never write over it.
+                m_WriteBlocked = true;
+                EngineLog.Error($"prefs: could not read {path} ({read.Problem}); running with empty preferences that are not saved.");
+                return;
+            case OutsideFileState.Damaged:
+                SetAside(path, read.Problem!);
+                return;
         }
 
-        ContentException? problem = null;
+        ContentValue root;
         try
         {
-            Fill(ContentDocument.Parse(bytes, path));
+            root = ContentDocument.Parse(read.Text!, path);
+            root.AsObject();
         }
         catch (ContentException e)
         {
-            problem = e;
+            SetAside(path, e.Message);
+            return;
         }
-        if (problem is null) return;
-
-        m_Values.Clear();
-        var aside = path + BadSuffix;
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            EngineLog.Error($"prefs: {problem.Message}; kept aside as {aside}, starting with empty preferences.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_WriteBlocked = true;
-            EngineLog.Error($"prefs: {problem.Message}; could not be moved aside ({e.Message}); running with empty preferences that are not saved.");
-        }
+        var dropped = Fill(root);
+        if (dropped.Count == 0) return;
+        // The good values stay; a copy of the file as it was keeps the dropped ones for whoever looks.
+        var copy = DamagedFiles.KeepAside(path, copy: true);
+        EngineLog.Warning($"prefs: {dropped.Count} value(s) of {path} could not be read and start from their defaults " +
+            $"({string.Join("; ", dropped.Take(3))}){(copy is null ? "" : "; the file as it was is kept as " + copy)}.");
     }
 
-    /// <summary>Fills the store from the file; throws at the first value that does not fit its section.</summary>
-    void Fill(ContentValue root)
+    void SetAside(string path, string problem)
     {
+        m_Values.Clear();
+        var aside = DamagedFiles.KeepAside(path);
+        if (aside is not null)
+        {
+            EngineLog.Error($"prefs: {path} is damaged ({problem}); kept aside as {aside}, starting with empty preferences.");
+            return;
+        }
+        m_WriteBlocked = true;
+        EngineLog.Error($"prefs: {path} is damaged ({problem}) and could not be moved aside; running with empty preferences that are not saved.");
+    }
+
+    /// <summary>Fills the store from the file, value by value; returns what was dropped and why.</summary>
+    List<string> Fill(ContentValue root)
+    {
+        var dropped = new List<string>();
         foreach (var (name, section) in root.Properties())
         {
             Kind kind;
@@ -257,8 +269,25 @@ public sealed class PreferenceStore
                 // A section of a later version: kept out of this run's values rather than refusing the whole file.
                 default: continue;
             }
-            foreach (var (key, value) in section.Properties()) m_Values[key] = Read(value, kind);
+            if (section.Kind != JsonValueKind.Object)
+            {
+                dropped.Add($"'{name}' is not an object");
+                continue;
+            }
+            foreach (var (key, value) in section.Properties())
+            {
+                try
+                {
+                    m_Values[key] = Read(value, kind);
+                }
+                // A text with a broken surrogate throws InvalidOperationException out of the JSON reader.
+                catch (Exception e) when (e is ContentException or InvalidOperationException or FormatException)
+                {
+                    dropped.Add(e.Message);
+                }
+            }
         }
+        return dropped;
     }
 
     static Entry Read(ContentValue v, Kind kind)

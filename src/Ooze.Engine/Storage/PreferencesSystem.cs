@@ -19,7 +19,10 @@ public sealed class PreferencesSystem : EngineSystem
     {
         try
         {
-            Store = PreferenceStore.Open(DataFolder.PathOf(Runtime, PreferenceStore.FileName));
+            var folder = DataFolder.For(Runtime);
+            // Temporary files of writes a kill cut short; a minute old, so a write in progress is never one of them.
+            AtomicFile.RemoveLeftovers(folder, TimeSpan.FromMinutes(1));
+            Store = PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

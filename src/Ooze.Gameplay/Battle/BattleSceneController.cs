@@ -72,8 +72,8 @@ public class BattleSceneController : Component
     public void PlayBattleMusic() => PlayMusic(ResourceManager.battleSceneMusic);
 
     /// <summary>
-    /// The level is over: the level's coins go to the profile at once (when the root object exists) and the
-    /// results take over from the battle interface.
+    /// The level is over: the level's coins go to the profile at once (when the root object exists), a win moves
+    /// the player on in the same save, and the results take over from the battle interface.
     /// </summary>
     public virtual void GotoResultScene(BattleResult? result)
     {
@@ -83,8 +83,7 @@ public class BattleSceneController : Component
             return;
         }
         ShowResultScreen(result);
-        var user = Game.Instance?.user;
-        user?.UpdateCoin(user.coin + result.score, true);
+        Game.Instance?.CreditResult(result.level, result.win, result.score);
         ReplayRecorder.Current?.LevelEnded(result.level, result.win);
         if (m_Controller is not null) m_Controller.battleListener = null;
     }

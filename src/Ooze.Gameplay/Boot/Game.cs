@@ -57,18 +57,34 @@ public abstract class Game : Component
     }
 
     /// <summary>
-    /// The level the player is on, kept in the preferences; -1 until one is chosen (then the profile's level is
-    /// taken). Setting it is a choice made on purpose (the level list): it also ends a run's own level.
+    /// The level the player is on; -1 until one is chosen (then the profile's level is taken). Kept in the save
+    /// file with the rest of the progress, so a level won and its coins are written together; with no profile (no
+    /// root object) it lives in the preferences. Setting it is a choice made on purpose (the level list): it also
+    /// ends a run's own level.
     /// </summary>
     public static int s_CurLevel
     {
-        get => Prefs.GetInt(CurLevelKey, -1);
+        get
+        {
+            if (Instance?.user is not { } u) return Prefs.GetInt(CurLevelKey, -1);
+            return u.curLevel > 0 ? u.curLevel : -1;
+        }
         set
         {
-            Prefs.SetInt(CurLevelKey, value);
-            if (Instance is { } game) game.m_RunLevel = -1;
+            var game = Instance;
+            if (game?.user is not { } u)
+            {
+                Prefs.SetInt(CurLevelKey, value);
+                return;
+            }
+            game.m_RunLevel = -1;
+            game.m_MovedOnFrom = null;
+            u.SetCurLevel(value, save: true);
         }
     }
+
+    // The level whose win already moved the current level on, so the next button does not move it twice.
+    int? m_MovedOnFrom;
 
     // A level asked for on the command line: this run plays it and the levels after it, and the saved current
     // level and the profile's level stay as they were. -1 when the run follows the saved level.
@@ -78,7 +94,7 @@ public abstract class Game : Component
     public int runLevel => m_RunLevel;
 
     /// <summary>Plays <paramref name="level"/> in this run only: nothing about it is saved.</summary>
-    public void PlayForThisRun(int level) => m_RunLevel = Math.Max(level, minLevel);
+    public void PlayForThisRun(int level) => m_RunLevel = Math.Clamp(level, minLevel, ProfileLimits.MaxLevel);
 
     public int curGuideStep
     {
@@ -154,7 +170,17 @@ public abstract class Game : Component
         Screen.TargetFrameRate = 60;
         var record = GetLocalUserData();
         if (record is not null) user?.Init(record);
+        TakeOverStoredCurLevel();
         // Pointer events come from the engine's UI system, which every runtime has: there is no event-system object to add.
+    }
+
+    // Earlier versions kept the current level in the preferences: it moves into the save once, and leaves them.
+    void TakeOverStoredCurLevel()
+    {
+        if (user is not { } u || !Prefs.HasKey(CurLevelKey)) return;
+        int stored = Prefs.GetInt(CurLevelKey, -1);
+        Prefs.DeleteKey(CurLevelKey);
+        if (u.curLevel == 0 && stored >= minLevel) u.SetCurLevel(stored, save: true);
     }
 
     // ---- the shared notice panel ----
@@ -222,28 +248,72 @@ public abstract class Game : Component
     public void LoadGame(int level, int mapId)
     {
         if (level < minLevel) level = minLevel;
+        // Replaying the level just won keeps its win's move; any other level starts afresh.
+        if (m_MovedOnFrom != level) m_MovedOnFrom = null;
         curLoadLevel = level;
         var battle = GetBattleData(level, mapId);
         curMapId = battle.mapId;
         LoadingSceneController.LoadScene(string.Format(CultureInfo.InvariantCulture, "Level{0}", curMapId));
     }
 
-    /// <summary>Moves the current level on by one without loading; never lowers the profile's level. In a run with its own level, only that moves on.</summary>
+    /// <summary>
+    /// Moves the current level on by one without loading; never lowers the profile's level. After a win of the
+    /// level being played the win has moved it on already (<see cref="CreditResult"/>), and this changes nothing.
+    /// In a run with its own level, only that moves on.
+    /// </summary>
     public void NextLevel()
     {
-        if (m_RunLevel > 0)
+        if (m_MovedOnFrom is not null)
         {
-            m_RunLevel += 1;
+            m_MovedOnFrom = null;
             return;
         }
-        if (s_CurLevel == -1) s_CurLevel = curLevel;
-        s_CurLevel += 1;
-        var u = user;
-        if (u is not null && u.level < s_CurLevel)
+        if (m_RunLevel > 0)
         {
-            // UpdateLevel saves the profile.
-            u.UpdateLevel(s_CurLevel);
+            m_RunLevel = Math.Min(m_RunLevel + 1, ProfileLimits.MaxLevel);
+            return;
         }
+        var u = user;
+        if (u is null)
+        {
+            int stored = s_CurLevel == -1 ? minLevel : s_CurLevel;
+            s_CurLevel = Math.Min(stored + 1, ProfileLimits.MaxLevel);
+            return;
+        }
+        MoveOn(u, (s_CurLevel == -1 ? curLevel : s_CurLevel) + 1);
+        u.UpdateLocalData();
+    }
+
+    /// <summary>
+    /// A finished level pays its coins; a win also moves the player on past it, in the same save, so no kill
+    /// between the two can leave the coins paid and the level to be played (and paid) again.
+    /// </summary>
+    public void CreditResult(int level, bool win, float coins)
+    {
+        var u = user;
+        if (u is null) return;
+        if (win && m_RunLevel > 0)
+        {
+            // A run's own level moves on in the run only.
+            m_RunLevel = Math.Min(Math.Max(m_RunLevel, level + 1), ProfileLimits.MaxLevel);
+            m_MovedOnFrom = level;
+        }
+        else if (win)
+        {
+            int current = s_CurLevel == -1 ? curLevel : s_CurLevel;
+            MoveOn(u, Math.Max(current, level + 1));
+            m_MovedOnFrom = level;
+        }
+        // The drills read this line to check that no level is ever paid twice.
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "credited level {0}: {1}, {2} coins", level, win ? "won" : "lost", coins));
+        u.UpdateCoin(u.coin + coins, true);
+    }
+
+    static void MoveOn(GameUser u, int level)
+    {
+        level = Math.Min(level, ProfileLimits.MaxLevel);
+        u.SetCurLevel(level, save: false);
+        if (u.level < level) u.SetLevel(level);
     }
 
     /// <summary>The record for a level: one player, and a map that wraps into the configured maps.</summary>

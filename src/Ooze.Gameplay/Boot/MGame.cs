@@ -3,6 +3,7 @@ using Ooze.Engine.Storage;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Language;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Tables;
@@ -20,7 +21,10 @@ public class MGame : Game
     public const string TemplatePath = "Game";
     public const string DataConfigPath = "Data/DataConfig";
 
+    const float ScreenshotInterval = 0.25f;
+
     MBattleDataConfig? m_BattleDataConfig;
+    float m_LastScreenshot = float.NegativeInfinity;
     MGameData? m_GameData;
 
     /// <summary>The root object, made from the template "Game" when none exists yet (its start-up runs first).</summary>
@@ -116,8 +120,14 @@ public class MGame : Game
 
     protected override void Update()
     {
-        // Screenshots while S is held.
-        if (Input.GetKey(Key.S)) ScreenshotHelper.Capture();
+        // Screenshots while S is held, a few a second at most: one per frame would fill the disk.
+        if (Input.GetKey(Key.S) && Time.RealtimeSinceStartup - m_LastScreenshot >= ScreenshotInterval)
+        {
+            m_LastScreenshot = Time.RealtimeSinceStartup;
+            ScreenshotHelper.Capture();
+        }
+        UserDataFile.RetryPending(Time.RealtimeSinceStartup);
+        if (UserDataFile.TakeNotice()) ShowNoticePanel(Localization.instance.GetValue("save_failed"));
     }
 
     /// <summary>

@@ -109,15 +109,22 @@ public sealed class Localization
             GameDebug.LogError(string.Format(CultureInfo.InvariantCulture, "cannot find localization data file：{0}", name));
             return;
         }
+        foreach (var (key, value) in ReadTable(asset.Text, path)) m_Dict[key] = value;
+    }
+
+    /// <summary>A language table's keys and texts; a fault is logged and leaves the key (or the whole table) out.</summary>
+    internal static Dictionary<string, string> ReadTable(string text, string path)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         ContentValue table;
         try
         {
-            table = ContentDocument.Parse(asset.Text, path).AsObject();
+            table = ContentDocument.Parse(text, path).AsObject();
         }
         catch (ContentException e)
         {
             GameDebug.LogError(e.Message);
-            return;
+            return texts;
         }
         foreach (var (key, value) in table.Properties())
         {
@@ -127,7 +134,8 @@ public sealed class Localization
                 continue;
             }
             // Broken once here instead of at every lookup.
-            m_Dict[key] = value.AsString().Replace("\\n", "\n", StringComparison.Ordinal);
+            texts[key] = value.AsString().Replace("\\n", "\n", StringComparison.Ordinal);
         }
+        return texts;
     }
 }

@@ -29,6 +29,7 @@ public class GameUser
     protected int m_LoginDays;
     protected List<int> m_LevelStars = new();
     protected int m_MultiRewardLv;
+    protected int m_CurLevel;
 
     public int id => m_Id;
     public string name => m_Name;
@@ -39,6 +40,8 @@ public class GameUser
     public int loginDays => m_LoginDays;
     public List<int> levelStars => m_LevelStars;
     public int multiRewardLv => m_MultiRewardLv;
+    /// <summary>The level the player is on, kept in the save beside the level reached; 0 until one is chosen.</summary>
+    public int curLevel => m_CurLevel;
 
     /// <summary>The save file's full path in the data folder.</summary>
     public static string savePath => UserDataFile.SavePath;
@@ -53,6 +56,7 @@ public class GameUser
         m_MultiRewardLv = data.multiRewardLv;
         if (data.acquiredDailyRewared is not null) m_AcquiredDailyReward = new List<int>(data.acquiredDailyRewared);
         m_LoginDays = data.loginDays;
+        m_CurLevel = data.curLevel;
         _Init(data);
         CountLoginDay();
     }
@@ -77,27 +81,39 @@ public class GameUser
 
     public void UpdateCoin(float coin, bool updateRemote)
     {
-        m_Coin = coin;
+        m_Coin = ProfileLimits.Coin(coin, m_Coin);
         if (updateRemote) UpdateLocalData();
-        onUpdateCoin?.Invoke(coin);
+        onUpdateCoin?.Invoke(m_Coin);
     }
 
-    public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
-    public void ReduceCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin - num), updateData);
+    public void AddCoin(int num, bool updateData) => UpdateCoin(m_Coin + num, updateData);
+    public void ReduceCoin(int num, bool updateData) => UpdateCoin(m_Coin - num, updateData);
 
     public void UpdateDiamond(int diamond, bool updateRemote)
     {
-        m_Diamond = diamond;
+        m_Diamond = Math.Clamp(diamond, 0, ProfileLimits.MaxDiamond);
         UpdateLocalData();
-        onUpdateDiamond?.Invoke(diamond);
+        onUpdateDiamond?.Invoke(m_Diamond);
     }
 
     public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), true);
     public void ReduceDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond - num), true);
 
+    /// <summary>Sets the level the player is on (0: not chosen), saving the profile when <paramref name="save"/>.</summary>
+    public void SetCurLevel(int level, bool save)
+    {
+        level = level <= 0 ? 0 : Math.Min(level, ProfileLimits.MaxLevel);
+        if (level == m_CurLevel) return;
+        m_CurLevel = level;
+        if (save) UpdateLocalData();
+    }
+
+    /// <summary>Sets the level reached without saving; the caller saves once for all its changes.</summary>
+    public void SetLevel(int level) => m_Level = Math.Clamp(level, 1, ProfileLimits.MaxLevel);
+
     public void UpdateLevel(int level)
     {
-        m_Level = level;
+        m_Level = Math.Clamp(level, 1, ProfileLimits.MaxLevel);
         UpdateLocalData();
     }
 

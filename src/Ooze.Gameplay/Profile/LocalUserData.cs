@@ -15,6 +15,8 @@ public class LocalUserData
     public int getPrizeRound;
     public int loginDays;
     public int[]? acquiredDailyRewared;
+    /// <summary>The level the player is on; 0 until one is chosen (then the profile's level is taken).</summary>
+    public int curLevel;
 
     public virtual void InitTestData()
     {
@@ -40,6 +42,7 @@ public class LocalUserData
         d.multiRewardLv = user.multiRewardLv;
         d.loginDays = user.loginDays;
         d.acquiredDailyRewared = user.acquiredDailyReward?.ToArray();
+        d.curLevel = user.curLevel;
     }
 
     /// <summary>The advert bonus multiplier at a reward level: 3 at level 0.</summary>

@@ -8,6 +8,20 @@ namespace Ooze.Engine.Tests.Dynamics;
 
 public sealed class PhysicsSettingsTests
 {
+    // The built-in settings name the same layers as the shipped file (checked against it in the game's tests), so a
+    // damaged file (the defaults, with one error line) still leaves every layer the content uses.
+    [Fact]
+    public void The_built_in_settings_name_the_game_layers()
+    {
+        var s = new PhysicsSettings();
+        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI", "Player", "Item", "Ground", "Wall", "Trigger", "Vehicle", "Enemy", "Food", "PlayerAI", "Widget", "Block", "Bullet", "Inetract", "Boss" };
+        int[] layers = { 0, 1, 2, 4, 5, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21 };
+        Assert.Equal(layers, names.Select(s.NameToLayer));
+        Assert.Equal(-1, s.NameToLayer("Nope"));
+        Assert.Equal("", s.LayerToName(3));
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), s.Gravity);
+    }
+
     [Fact]
     public void Layers_gravity_and_the_matrix_come_from_the_content_folder()
     {

@@ -49,4 +49,26 @@ public sealed class AtomicFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "x"));
         Assert.Empty(Files());
     }
+
+    [Fact]
+    public void Leftovers_of_killed_writes_are_removed_but_a_fresh_one_and_other_files_stay()
+    {
+        Directory.CreateDirectory(m_Folder);
+        string Make(string name, TimeSpan age)
+        {
+            var p = Path.Combine(m_Folder, name);
+            File.WriteAllText(p, "x");
+            File.SetLastWriteTimeUtc(p, DateTime.UtcNow - age);
+            return p;
+        }
+        var hex = new string('a', 32);
+        Make($".save.json.{hex}.tmp", TimeSpan.FromHours(1));
+        Make($".prefs.json.{hex.Replace('a', 'b')}.tmp", TimeSpan.FromHours(1));
+        Make($".save.json.{hex.Replace('a', 'c')}.tmp", TimeSpan.Zero);
+        Make(".notes.tmp", TimeSpan.FromHours(1));
+        Make("save.json", TimeSpan.FromHours(1));
+
+        Assert.Equal(2, AtomicFile.RemoveLeftovers(m_Folder, TimeSpan.FromMinutes(1)));
+        Assert.Equal(new[] { ".notes.tmp", $".save.json.{hex.Replace('a', 'c')}.tmp", "save.json" }, Files().Order(StringComparer.Ordinal));
+    }
 }

@@ -120,32 +120,114 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, PreferenceStore.Open(PrefsPath).Count);
     }
 
-    [Theory]
-    [InlineData("{ \"ints\": { \"a\": 1 ")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"ints\": { \"a\": \"one\" } }")]
-    [InlineData("{ \"ints\": { \"a\": 1.5 } }")]
-    [InlineData("{ \"floats\": { \"a\": true } }")]
-    [InlineData("{ \"strings\": [] }")]
-    public void A_file_that_does_not_parse_is_kept_aside_and_the_store_starts_empty(string content)
+    string OnlyCopy() => Assert.Single(DamagedFiles.CopiesOf(PrefsPath));
+
+    public static TheoryData<string, byte[]> DamagedFiles_ => new()
     {
-        File.WriteAllText(PrefsPath, content);
+        { "cut short", "{ \"ints\": { \"a\": 1 "u8.ToArray() },
+        { "empty", Array.Empty<byte>() },
+        { "not an object", "[1, 2]"u8.ToArray() },
+        { "half a character escaped", "{ \"ints\": { \"good\": 4 }, \"strings\": { \"a\": \"\\ud800\" } }"u8.ToArray() },
+        { "an invalid UTF-8 byte", [.. "{ \"strings\": { \"a\": \""u8, 0xFF, .. "\" } }"u8] },
+        { "far too large", [.. "{ \"strings\": { \"a\": \""u8, .. new byte[PreferenceStore.MaxFileBytes], .. "\" } }"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles_))]
+    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string why, byte[] content)
+    {
+        _ = why;
+        File.WriteAllBytes(PrefsPath, content);
         using var log = new LogCapture();
 
         var store = PreferenceStore.Open(PrefsPath);
 
         Assert.Equal(0, store.Count);
         Assert.False(File.Exists(PrefsPath));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".bad"));
-        var error = Assert.Single(log.Errors);
-        Assert.Contains("prefs.json.bad", error);
+        var aside = OnlyCopy();
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Assert.Single(log.Errors));
 
         // The next save writes a good file beside the kept one.
         store.SetInt("CurLevel", 2);
         Assert.True(store.Save());
         Assert.Equal(2, PreferenceStore.Open(PrefsPath).GetInt("CurLevel"));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".bad"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"a\": \"one\", \"good\": 4 } }")]
+    [InlineData("{ \"ints\": { \"a\": 1.5, \"good\": 4 } }")]
+    [InlineData("{ \"ints\": { \"good\": 4 }, \"floats\": { \"a\": true } }")]
+    [InlineData("{ \"ints\": { \"good\": 4 }, \"strings\": [] }")]
+    public void A_value_that_does_not_fit_is_dropped_alone_and_the_file_copied(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        using var log = new LogCapture();
+
+        var store = PreferenceStore.Open(PrefsPath);
+
+        Assert.Equal(1, store.Count);
+        Assert.Equal(4, store.GetInt("good"));
+        Assert.Equal(content, File.ReadAllText(OnlyCopy()));
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{ \"ints\": { \"CurLevel\": 3 } }"u8]);
+
+        Assert.Equal(3, PreferenceStore.Open(PrefsPath).GetInt("CurLevel"));
+        Assert.Empty(DamagedFiles.CopiesOf(PrefsPath));
+    }
+
+    [Fact]
+    public void Only_the_newest_copies_of_damaged_files_are_kept()
+    {
+        var clock = new DateTime(2027, 1, 2, 9, 0, 0, DateTimeKind.Utc);
+        var old = DamagedFiles.Now;
+        try
+        {
+            for (int i = 0; i < DamagedFiles.Kept + 2; i++)
+            {
+                DamagedFiles.Now = () => clock.AddMinutes(i);
+                File.WriteAllText(PrefsPath, "bad " + i);
+                using var log = new LogCapture();
+                PreferenceStore.Open(PrefsPath);
+            }
+        }
+        finally { DamagedFiles.Now = old; }
+
+        var copies = DamagedFiles.CopiesOf(PrefsPath);
+        Assert.Equal(DamagedFiles.Kept, copies.Length);
+        Assert.Equal("bad " + (DamagedFiles.Kept + 1), File.ReadAllText(copies[0]));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("pipe")]
+    public void Something_that_is_not_a_file_is_moved_aside_without_being_read(string kind)
+    {
+        // A pipe would block the start for good if it were opened; a folder or a dangling link cannot be read.
+        if (kind == "pipe" && OperatingSystem.IsWindows()) return;
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(PrefsPath); break;
+            case "dangling link": File.CreateSymbolicLink(PrefsPath, Path.Combine(m_Folder, "nowhere")); break;
+            default: System.Diagnostics.Process.Start("mkfifo", PrefsPath)!.WaitForExit(); break;
+        }
+        using var log = new LogCapture();
+
+        var store = PreferenceStore.Open(PrefsPath);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(Path.Exists(PrefsPath));
+        OnlyCopy();
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
     }
 
     [Fact]

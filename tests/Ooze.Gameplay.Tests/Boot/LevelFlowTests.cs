@@ -94,7 +94,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, 10, 8, 10, false)]  // an old level from the list: the profile's level stays and is not saved
+    [InlineData(7, 10, 8, 10, true)]   // an old level from the list: the profile's level stays, the current level is saved
     [InlineData(-1, 1, 2, 2, true)]    // never chosen: starts from the profile's level
     [InlineData(4, 4, 5, 5, true)]
     [InlineData(-1, 6, 7, 7, true)]
@@ -103,8 +103,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         var game = Root();
         game.MUser!.UpdateLevel(profileLevel);
-        if (curLevel < 0) Prefs.DeleteKey("CurLevel");
-        else MGame.s_CurLevel = curLevel;
+        MGame.s_CurLevel = curLevel;
         File.Delete(SavePath);
 
         game.NextLevel();

@@ -117,14 +117,15 @@ public sealed class SceneSwitchTests : IDisposable
         m_Game.Host.RunFrames(70);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Game.DataFolder, "prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");
-        // A level from the command line is this run's only: the saved current level is not chosen by it.
-        if (level is null) Assert.Equal(curLevel, ints.GetProperty("CurLevel").GetInt32());
-        else Assert.False(ints.TryGetProperty("CurLevel", out _));
+        // The current level lives in the save now, never in the preferences.
+        Assert.False(ints.TryGetProperty("CurLevel", out _));
         Assert.Equal(curLevel, ints.GetProperty("HasPlayedLevel").GetInt32());
         foreach (var key in new[] { "_GameSetting_SoundEffect_", "_GameSetting_BGM_", "_GameSetting_Vibration_" })
             Assert.Equal(1, ints.GetProperty(key).GetInt32());
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Game.DataFolder, UserDataFile.FileName)));
         Assert.Equal(1, save.RootElement.GetProperty("loginDays").GetInt32());
+        // A level from the command line is this run's only: the saved current level is not chosen by it.
+        Assert.Equal(level is null ? curLevel : 0, save.RootElement.GetProperty("curLevel").GetInt32());
         Assert.Equal(1, save.RootElement.GetProperty("level").GetInt32());
     }
 

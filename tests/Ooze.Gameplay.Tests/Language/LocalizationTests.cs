@@ -33,6 +33,8 @@ public sealed class LocalizationTests : HostFixture
         // Settings, links and the privacy page.
         "settings_title", "settings_music", "settings_sound", "settings_language", "settings_privacy", "settings_review",
         "settings_social", "settings_website", "link_no_browser", "privacy_title", "privacy_ok", "privacy_body",
+        // The notice of a save that cannot be written.
+        "save_failed",
     };
 
     readonly TextAssetProvider m_Provider = new();

@@ -33,7 +33,7 @@ public sealed class ProfileTests : IDisposable
     static readonly string[] s_Keys =
     {
         "id", "coin", "diamond", "level", "multiRewardLv", "card", "acquiredPrizes", "getPrizeRound", "loginDays",
-        "acquiredDailyRewared", "curRoleId", "skins", "humanLevel", "birdLevel", "elephantLevel", "dragonLevel",
+        "acquiredDailyRewared", "curLevel", "curRoleId", "skins", "humanLevel", "birdLevel", "elephantLevel", "dragonLevel",
         "snakeLevel", "cellLevel",
     };
 
@@ -79,8 +79,9 @@ public sealed class ProfileTests : IDisposable
         }
         finally { EngineLog.RemoveSink(sink); }
 
-        Assert.Equal("{\"coin\": 12.5, \"level\": ", File.ReadAllText(SavePath + ".bad"));
-        Assert.Contains(errors, e => e.Contains("user_data.data.bad"));
+        var aside = Assert.Single(DamagedFiles.CopiesOf(SavePath));
+        Assert.Equal("{\"coin\": 12.5, \"level\": ", File.ReadAllText(aside));
+        Assert.Contains(errors, e => e.Contains(aside));
         Assert.Equal(1, UserDataJson.Read(File.ReadAllText(SavePath)).level);
     }
 

@@ -67,7 +67,9 @@ public sealed class ReplayRunTests : IDisposable
 
         Assert.Equal((1, 0, 2, first.Tape.Frames), (first.Level, first.LevelFrom, second.Level, second.LevelFrom));
         Assert.Contains("win True", first.EndTrace);
-        Assert.Contains("profile level 2", second.EndTrace);
+        // Each win moves the profile on in the save that pays it: two levels won, level 3 reached.
+        Assert.Contains("win True", second.EndTrace);
+        Assert.Contains("profile level 3", second.EndTrace);
         Assert.Equal(first.EndTrace, Play(paths[0]));
         // The second level's replay plays the first one on the way.
         Assert.Equal(second.EndTrace, Play(paths[1]));

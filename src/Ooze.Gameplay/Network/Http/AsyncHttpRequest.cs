@@ -226,8 +226,9 @@ public sealed class AsyncHttpRequest
             }
             using var stream = await content.ReadAsStreamAsync(m_Cancel.Token).ConfigureAwait(false);
             using var reader = new StreamReader(stream, s_Utf8);
-            var text = await reader.ReadToEndAsync(m_Cancel.Token).ConfigureAwait(false);
-            Finish(null, text);
+            var text = await ReadAtMost(reader, MaxReplyChars, m_Cancel.Token).ConfigureAwait(false);
+            if (text is null) Finish(string.Format(CultureInfo.InvariantCulture, "the reply is longer than {0} characters url: {1}", MaxReplyChars, m_Url), null);
+            else Finish(null, text);
         }
         catch (Exception e)
         {
@@ -237,6 +238,23 @@ public sealed class AsyncHttpRequest
         {
             message?.Dispose();
         }
+    }
+
+    /// <summary>More than any reply the game asks for holds; a longer one (a wrong server, a portal page) is refused unread.</summary>
+    public const int MaxReplyChars = 64 * 1024;
+
+    // The reply's text, or null when it runs past the limit (then no more of it is read).
+    static async Task<string?> ReadAtMost(StreamReader reader, int limit, CancellationToken cancel)
+    {
+        var text = new StringBuilder();
+        var buffer = new char[4096];
+        int n;
+        while ((n = await reader.ReadAsync(buffer.AsMemory(), cancel).ConfigureAwait(false)) > 0)
+        {
+            if (text.Length + n > limit) return null;
+            text.Append(buffer, 0, n);
+        }
+        return text.ToString();
     }
 
     bool IsPending(object ar, string mismatch)

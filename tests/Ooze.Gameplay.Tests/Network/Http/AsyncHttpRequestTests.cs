@@ -115,6 +115,22 @@ public sealed class AsyncHttpRequestTests : IDisposable
         public string? empty = null;
     }
 
+    // A reply past the limit (a wrong server, a captive portal's page) is refused without being read to its end.
+    [Theory]
+    [InlineData(AsyncHttpRequest.MaxReplyChars, true)]
+    [InlineData(AsyncHttpRequest.MaxReplyChars + 1, false)]
+    public void A_reply_is_read_up_to_its_limit(int length, bool taken)
+    {
+        using var server = new LocalHttpServer(_ => new LocalHttpServer.Reply(200, new string('x', length)));
+        var (request, outcome) = Make(server.Url());
+
+        request.GET();
+
+        Assert.True(outcome.Done.Wait(s_Wait));
+        Assert.Equal(taken ? length : null, outcome.Response?.Length);
+        if (!taken) Assert.StartsWith($"the reply is longer than {AsyncHttpRequest.MaxReplyChars} characters", outcome.Error);
+    }
+
     [Fact]
     public void AddHeaders_sends_one_header_per_field()
     {

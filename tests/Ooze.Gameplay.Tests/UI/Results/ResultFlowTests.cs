@@ -42,16 +42,17 @@ public sealed class ResultFlowTests
         var seen = "";
         foreach (var press in presses)
         {
-            kit.Open(true, 10f, level);
-            press(kit);
             int current = Game.s_CurLevel;
+            kit.Open(true, 10f, current);
+            press(kit);
             kit.Screen!.OnClickNext();
             kit.Host.RunFrames(3);
             if (kit.InterstitialShown)
             {
                 seen += "I";
-                // The next level waits for the advert, which closes by itself.
-                Assert.Equal(current, Game.s_CurLevel);
+                // The win moved the player on at once; loading the next level waits for the advert, which closes by itself.
+                Assert.Equal(current + 1, Game.s_CurLevel);
+                Assert.NotEqual(current + 1, kit.Game.curLoadLevel);
                 Assert.True(kit.RunUntil(() => !kit.InterstitialShown, 1f), "the interstitial did not close");
                 kit.Host.RunFrames(3);
             }
