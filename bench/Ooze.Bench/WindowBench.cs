@@ -133,7 +133,7 @@ public static class WindowBench
     static double BareLoop(List<Draw> draws, int frames, bool lit)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Single-sampled, as the game's scene target is.
         Raylib.InitWindow(540, 960, "bare");
         Raylib.SetTargetFPS(0);
         var cache = new GpuMeshCache();

@@ -144,8 +144,10 @@ internal sealed class DesktopWindow : IRunHost, IDisposable
         Raylib.CloseWindow();
     }
 
+    // No multisampled back buffer: the scene and the UI are drawn into a plain target and only copied here, so
+    // samples would add fill cost to one textured quad and smooth nothing.
     static ConfigFlags WindowFlags(bool uncapped) =>
-        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint);
+        ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint);
 
     // The windowed place and size go to the preferences (saved with the game's, at most once a second and at the
     // end); while full screen only the flag changes, so leaving it brings back the window as it was.
