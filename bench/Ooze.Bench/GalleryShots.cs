@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ooze.Desktop;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Scenes;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;

@@ -32,37 +32,37 @@ switch (args.FirstOrDefault())
         FrameHarness.Print(FrameHarness.Measure("stress scene after 6000 warm-up frames", h => StressScene.Build(h.Runtime), warmup: 6000));
         return 0;
     case "allocs":
-    {
-        // What the stress level allocates in steady play, sampled by type over a long run.
-        int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
-        int items = args.Length > 2 ? int.Parse(args[2]) : StressLevel.Items;
-        using var sampler = new AllocationSampler();
-        FrameHarness.Print(FrameHarness.Measure($"stress level, {items} items", h => StressLevel.Build(h.Runtime, items), frames: frames, state: StressLevel.Describe,
-            sampler: sampler));
-        sampler.Print();
-        return 0;
-    }
-    case "hooks":
-    {
-        // What the stress level (or, with "gallery", the enemies' gallery under attack; with "GalleryVehicles" or
-        // "GalleryTraps", that gallery at work) allocates, by the hook that allocates it (measurement runs after the warm-up).
-        int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
-        string? gallery = args.Length > 2 ? args[2] : null;
-        HookProbe? probe = null;
-        var r = gallery switch
         {
-            "gallery" => FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
-                state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe()),
-            "GalleryVehicles" or "GalleryTraps" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), frames: frames,
-                state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
-            _ => FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
-                afterWarmup: () => probe = new HookProbe()),
-        };
-        FrameHarness.Print(r);
-        probe?.Print(frames);
-        probe?.Dispose();
-        return 0;
-    }
+            // What the stress level allocates in steady play, sampled by type over a long run.
+            int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+            int items = args.Length > 2 ? int.Parse(args[2]) : StressLevel.Items;
+            using var sampler = new AllocationSampler();
+            FrameHarness.Print(FrameHarness.Measure($"stress level, {items} items", h => StressLevel.Build(h.Runtime, items), frames: frames, state: StressLevel.Describe,
+                sampler: sampler));
+            sampler.Print();
+            return 0;
+        }
+    case "hooks":
+        {
+            // What the stress level (or, with "gallery", the enemies' gallery under attack; with "GalleryVehicles" or
+            // "GalleryTraps", that gallery at work) allocates, by the hook that allocates it (measurement runs after the warm-up).
+            int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+            string? gallery = args.Length > 2 ? args[2] : null;
+            HookProbe? probe = null;
+            var r = gallery switch
+            {
+                "gallery" => FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
+                    state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe()),
+                "GalleryVehicles" or "GalleryTraps" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), frames: frames,
+                    state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
+                _ => FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime), frames: frames, state: StressLevel.Describe,
+                    afterWarmup: () => probe = new HookProbe()),
+            };
+            FrameHarness.Print(r);
+            probe?.Print(frames);
+            probe?.Dispose();
+            return 0;
+        }
     case "shots":
         // "shots GalleryVehicles|GalleryTraps DIR": pictures of each world object at work, in the real window.
         return GalleryShots.Run(args.Length > 1 ? args[1] : "GalleryTraps", args.Length > 2 ? args[2] : ".");
@@ -74,32 +74,32 @@ switch (args.FirstOrDefault())
     case "bare-window":
         return CompareBench.BareWindow(args.Length > 1 ? int.Parse(args[1]) : 1);
     case "physics-compare":
-    {
-        int[] counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [250, 500, 1000, 2000, 4000];
-        foreach (int n in counts) PhysicsCompare.Print(PhysicsCompare.Run(n));
-        return 0;
-    }
+        {
+            int[] counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [250, 500, 1000, 2000, 4000];
+            foreach (int n in counts) PhysicsCompare.Print(PhysicsCompare.Run(n));
+            return 0;
+        }
     case "window":
-    {
-        // "window levels [frames]" measures Level1..Level4 in turn.
-        string scene = args.Length > 1 ? args[1] : "Level1";
-        int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
-        return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
-    }
+        {
+            // "window levels [frames]" measures Level1..Level4 in turn.
+            string scene = args.Length > 1 ? args[1] : "Level1";
+            int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+            return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
+        }
     case "fill":
-    {
-        // "fill [scene] [frames] [nomsaa]": ways of filling the same picture, in turn in one window.
-        string scene = args.Length > 1 ? args[1] : "Level1";
-        int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
-        return FillBench.Run(scene, frames, noMsaa: args.Contains("nomsaa"));
-    }
+        {
+            // "fill [scene] [frames] [nomsaa]": ways of filling the same picture, in turn in one window.
+            string scene = args.Length > 1 ? args[1] : "Level1";
+            int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+            return FillBench.Run(scene, frames, noMsaa: args.Contains("nomsaa"));
+        }
     case "ui-layers":
-    {
-        // "ui-layers [scene] [frames]": the UI graphics that cover most of the view, and what they draw.
-        string scene = args.Length > 1 ? args[1] : "Level1";
-        int frames = args.Length > 2 ? int.Parse(args[2]) : 120;
-        return UiLayerProbe.Run(scene, frames);
-    }
+        {
+            // "ui-layers [scene] [frames]": the UI graphics that cover most of the view, and what they draw.
+            string scene = args.Length > 1 ? args[1] : "Level1";
+            int frames = args.Length > 2 ? int.Parse(args[2]) : 120;
+            return UiLayerProbe.Run(scene, frames);
+        }
     default:
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
         return 0;

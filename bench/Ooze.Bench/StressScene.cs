@@ -41,14 +41,14 @@ public static class StressScene
     {
         BuildArena();
         for (int z = 0; z < 4; z++)
-        for (int x = 0; x < 4; x++)
-        {
-            var zone = new SceneObject("Zone" + (z * 4 + x));
-            zone.Transform.LocalPosition = new Vector3(-30 + x * 20, 0.5f, -30 + z * 20);
-            var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vector3(6, 1, 6);
-            box.isTrigger = true;
-        }
+            for (int x = 0; x < 4; x++)
+            {
+                var zone = new SceneObject("Zone" + (z * 4 + x));
+                zone.Transform.LocalPosition = new Vector3(-30 + x * 20, 0.5f, -30 + z * 20);
+                var box = zone.AddComponent<BoxCollider>();
+                box.size = new Vector3(6, 1, 6);
+                box.isTrigger = true;
+            }
         int perRow = (int)MathF.Ceiling(MathF.Sqrt(bodies));
         for (int i = 0; i < bodies; i++)
         {

@@ -72,7 +72,9 @@ public static class WindowBench
             BenchOptions.Create(data),
             new DesktopRunOptions
             {
-                MaxFrames = frames + Warmup, Uncapped = true, FrameTimes = times.Add,
+                MaxFrames = frames + Warmup,
+                Uncapped = true,
+                FrameTimes = times.Add,
                 PhaseTimes = (u, s, ui, p) =>
                 {
                     if (++counted <= Warmup) return;

@@ -8,7 +8,7 @@ namespace Ooze.Desktop;
 /// device is looked for on a machine without one. Those say nothing our own warning does not, and they read
 /// as errors to the CI log check, so ALSA's message handler is muted while the device opens.
 /// </summary>
-internal static unsafe class AudioAlsaQuiet
+static unsafe class AudioAlsaQuiet
 {
     const string Alsa = "libasound.so.2";
 

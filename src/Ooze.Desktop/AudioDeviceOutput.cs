@@ -10,7 +10,7 @@ namespace Ooze.Desktop;
 /// raylib refills every frame and wraps at the loop point without a gap. Voices and their aliases and streams
 /// are pooled per clip, so playing again allocates nothing.
 /// </summary>
-internal sealed unsafe class AudioDeviceOutput : IAudioOutput, IDisposable
+sealed unsafe class AudioDeviceOutput : IAudioOutput, IDisposable
 {
     // Frames per stream buffer: about 90 ms, so a slow frame does not starve the music.
     const int StreamBufferFrames = 4096;

@@ -13,7 +13,7 @@ namespace Ooze.Desktop;
 /// engine, times frames on the wall clock, draws the scene and the UI into an off-screen target of the view's
 /// size, presents it, and plays audio. The one place that knows the window.
 /// </summary>
-internal sealed class DesktopWindow : IRunHost, IDisposable
+sealed class DesktopWindow : IRunHost, IDisposable
 {
     const float Aspect = 9f / 16f;
 

@@ -9,7 +9,7 @@ namespace Ooze.Desktop;
 /// punctuation, every character found in the content files at start-up, and any new character drawn later
 /// (added on the next frame's <see cref="BeginFrame"/>, so a font in use is never freed mid-frame).
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+sealed class FontLibrary : IDisposable
 {
     /// <summary>Pixel height glyphs are rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 64;

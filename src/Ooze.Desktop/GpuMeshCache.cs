@@ -12,7 +12,7 @@ namespace Ooze.Desktop;
 /// one per renderer with active blend shapes, blended on the CPU and re-sent only when its weights change.
 /// Copies not drawn for a while are freed.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+sealed unsafe class GpuMeshCache : IDisposable
 {
     const int KeepFrames = 180;
 
@@ -158,11 +158,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         else
         {
             for (int t = 0; t < tris; t++)
-            for (int k = 0; k < 3; k++)
-            {
-                int src = idx[t * 3 + (k == 0 ? 0 : 3 - k)];
-                Write(ref m, t * 3 + k, pos[src], src < nrm.Length ? nrm[src] : Vector3.UnitY, src < uvs.Length ? uvs[src] : Vector2.Zero, col is null ? Engine.Mathematics.Color.White : col[src]);
-            }
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = idx[t * 3 + (k == 0 ? 0 : 3 - k)];
+                    Write(ref m, t * 3 + k, pos[src], src < nrm.Length ? nrm[src] : Vector3.UnitY, src < uvs.Length ? uvs[src] : Vector2.Zero, col is null ? Engine.Mathematics.Color.White : col[src]);
+                }
         }
         Raylib.UploadMesh(ref m, dynamic);
         gpu = m;
@@ -190,7 +190,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 }
 
 /// <summary>Colour conversions between the engine's float colours and raylib's bytes.</summary>
-internal static class SceneColor
+static class SceneColor
 {
     public static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 

@@ -9,7 +9,7 @@ namespace Ooze.Desktop;
 /// GPU textures for engine textures, loaded once from their pixels or their file. A texture that fails to
 /// load is logged once and drawn white. Also holds the soft round dot used by blob shadows and particles.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+sealed unsafe class GpuTextureCache : IDisposable
 {
     readonly Dictionary<EngineTexture, RlTexture> m_Textures = new(ReferenceEqualityComparer.Instance);
     RlTexture m_White;
@@ -42,14 +42,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var img = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
         var px = (Color*)img.Data;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Math.Clamp((1f - d) / (1f - core), 0f, 1f);
-            a = a * a * (3f - 2f * a);
-            px[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1f - d) / (1f - core), 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                px[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f));
+            }
         var t = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);

@@ -9,7 +9,7 @@ namespace Ooze.Desktop;
 /// Blob shadows, particle billboards and trail strips, drawn through raylib's batched immediate mode with its
 /// plain textured shader: thousands of quads cost a few draw calls.
 /// </summary>
-internal sealed class SceneEffects(GpuTextureCache textures)
+sealed class SceneEffects(GpuTextureCache textures)
 {
     readonly GpuTextureCache m_Textures = textures;
 

@@ -12,7 +12,7 @@ namespace Ooze.Desktop;
 /// label always whole and readable, drawn last). Each label's text is turned into UTF-8 (tags dropped) and measured only when
 /// it changes.
 /// </summary>
-internal sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
+sealed unsafe class SceneLabels(FontLibrary fonts) : IDisposable
 {
     const int KeepFrames = 120;
     // Below this many pixels a label is unreadable; skip it.

@@ -19,7 +19,7 @@ namespace Ooze.Desktop;
 /// space and map it onto OpenGL's clip space without a mirror, so the picture is not flipped; only triangle
 /// winding differs, which the mesh upload fixes (see <see cref="GpuMeshCache"/>).
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+sealed class SceneRenderer : IDisposable
 {
     readonly FontLibrary m_Fonts;
     readonly GpuMeshCache m_Meshes = new();
@@ -181,18 +181,18 @@ internal sealed class SceneRenderer : IDisposable
             switch (item.Kind)
             {
                 case ItemKind.Mesh:
-                {
-                    var r = renderers[item.Index];
-                    DrawRenderer(r, r.Mesh!, r.DrawMaterial);
-                    break;
-                }
+                    {
+                        var r = renderers[item.Index];
+                        DrawRenderer(r, r.Mesh!, r.DrawMaterial);
+                        break;
+                    }
                 case ItemKind.Particles:
-                {
-                    var e = emitters[item.Index];
-                    if (e.mesh is not null) DrawMeshParticles(e, e.mesh);
-                    else m_Effects.DrawParticles(e, in v);
-                    break;
-                }
+                    {
+                        var e = emitters[item.Index];
+                        if (e.mesh is not null) DrawMeshParticles(e, e.mesh);
+                        else m_Effects.DrawParticles(e, in v);
+                        break;
+                    }
                 case ItemKind.Trail:
                     m_Effects.DrawTrail(trails[item.Index], in v, world.Runtime.Time.Time);
                     break;
@@ -420,7 +420,7 @@ internal sealed class SceneRenderer : IDisposable
 }
 
 /// <summary>The six planes of a view volume, for culling bounding spheres.</summary>
-internal struct Frustum
+struct Frustum
 {
     Vector4 m_L, m_R, m_B, m_T, m_N, m_F;
 
@@ -433,9 +433,12 @@ internal struct Frustum
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new Frustum
         {
-            m_L = Norm(c4 + c1), m_R = Norm(c4 - c1),
-            m_B = Norm(c4 + c2), m_T = Norm(c4 - c2),
-            m_N = Norm(c4 + c3), m_F = Norm(c4 - c3),
+            m_L = Norm(c4 + c1),
+            m_R = Norm(c4 - c1),
+            m_B = Norm(c4 + c2),
+            m_T = Norm(c4 - c2),
+            m_N = Norm(c4 + c3),
+            m_F = Norm(c4 - c3),
         };
     }
 

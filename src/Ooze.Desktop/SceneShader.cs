@@ -11,7 +11,7 @@ namespace Ooze.Desktop;
 /// that <see cref="SetSurface"/> and <see cref="Material"/> then refer to. Without the files the scene still draws,
 /// unlit.
 /// </summary>
-internal sealed unsafe class SceneShader : IDisposable
+sealed unsafe class SceneShader : IDisposable
 {
     readonly Program? m_Textured, m_Plain;
     Program? m_Current;

@@ -14,7 +14,7 @@ namespace Ooze.Desktop;
 /// matrix (so scale and rotation apply to everything), with the canvas group's alpha; masks become scissor
 /// rectangles in the render target's pixels. Shapes get a one-pixel soft edge (the target has no MSAA).
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+sealed unsafe class UiRenderer : IDisposable
 {
     readonly FontLibrary m_Fonts;
     readonly UiTextMeasurer m_Measurer;

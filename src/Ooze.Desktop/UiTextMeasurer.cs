@@ -8,7 +8,7 @@ namespace Ooze.Desktop;
 /// Characters not yet in the atlas are estimated until it is rebuilt; the version then moves on and texts lay
 /// themselves out again.
 /// </summary>
-internal sealed unsafe class UiTextMeasurer(FontLibrary fonts) : ITextMeasurer
+sealed unsafe class UiTextMeasurer(FontLibrary fonts) : ITextMeasurer
 {
     readonly FontLibrary m_Fonts = fonts;
     readonly Dictionary<int, int> m_Index = new();

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ooze.Desktop;
 
 /// <summary>Mouse, keyboard and the first gamepad of the window, with the mouse mapped into the letterboxed game view.</summary>
-internal sealed class WindowInput : IInputSource, IDisposable
+sealed class WindowInput : IInputSource, IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] s_Keys = BuildKeyMap();
     static readonly (Engine.UserInput.MouseButton Button, Raylib_cs.MouseButton Raylib, int X11)[] s_Buttons =

@@ -8,7 +8,7 @@ namespace Ooze.Desktop;
 /// This opens a second connection to the X server and listens to XInput2's raw button events, which queue every
 /// press. Only where X11 with XInput 2 is present; elsewhere <see cref="TryOpen"/> gives null and polling alone is used.
 /// </summary>
-internal sealed unsafe class X11ClickWatcher : IDisposable
+sealed unsafe class X11ClickWatcher : IDisposable
 {
     const string LibX11 = "libX11.so.6", LibXi = "libXi.so.6";
     const int GenericEvent = 35, XI_RawButtonPress = 15, XI_AllMasterDevices = 1;

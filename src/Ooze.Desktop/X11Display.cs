@@ -6,7 +6,7 @@ namespace Ooze.Desktop;
 /// Asks the X server directly whether it can be reached. The graphics library crashes the process when it is
 /// started with no reachable display, so the window host asks first.
 /// </summary>
-internal static class X11Display
+static class X11Display
 {
     const string LibX11 = "libX11.so.6";
 

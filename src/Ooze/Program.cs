@@ -58,7 +58,9 @@ static int Run(string[] args)
     // The launch pictures belong to a plain start; a run asked for a level, a scene or autoplay goes straight to it.
     var launch = new LaunchOptions
     {
-        Level = cl.Level, Scene = cl.Scene, Autoplay = cl.Autoplay,
+        Level = cl.Level,
+        Scene = cl.Scene,
+        Autoplay = cl.Autoplay,
         LaunchImages = cl.Level is null && cl.Scene is null && !cl.Autoplay,
     };
     string dataFolder;

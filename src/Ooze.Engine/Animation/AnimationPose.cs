@@ -4,10 +4,10 @@ using Ooze.Engine.Mathematics;
 
 namespace Ooze.Engine.Animation;
 
-internal enum ChannelKind : byte { Position, Euler, Quaternion, Scale, Active, Float }
+enum ChannelKind : byte { Position, Euler, Quaternion, Scale, Active, Float }
 
 /// <summary>A transform some clip of the controller drives, with which parts it owns and its pose at bind time.</summary>
-internal sealed class TransformChannel
+sealed class TransformChannel
 {
     public required Transform Transform;
     public int PositionMask, ScaleMask;
@@ -17,7 +17,7 @@ internal sealed class TransformChannel
 }
 
 /// <summary>A float or colour property handed to the <see cref="IAnimationTarget"/> components of one object.</summary>
-internal sealed class TargetChannel
+sealed class TargetChannel
 {
     public required SceneObject Object;
     public required string Property;
@@ -30,13 +30,13 @@ internal sealed class TargetChannel
     public Color LastColor = new(float.NaN, 0f, 0f, 0f);
 }
 
-internal sealed class ActiveChannel
+sealed class ActiveChannel
 {
     public required SceneObject Object;
     public bool Rest;
 }
 
-internal struct BoundCurve
+struct BoundCurve
 {
     public Curve Curve;
     public ChannelKind Kind;
@@ -44,14 +44,14 @@ internal struct BoundCurve
     public int Component;
 }
 
-internal struct BoundColor
+struct BoundColor
 {
     public ColorBinding Binding;
     public int Channel;
 }
 
 /// <summary>A clip tied to the channels of one animator, plus its events in time order.</summary>
-internal sealed class BoundClip
+sealed class BoundClip
 {
     public required AnimationClip Clip;
     public required BoundCurve[] Curves;
@@ -65,7 +65,7 @@ internal sealed class BoundClip
 /// Values for every channel of an animator: one per state being sampled, one for the blended result, and a
 /// frozen copy of that result when a cross-fade is interrupted. NaN marks a target value that is unknown.
 /// </summary>
-internal sealed class Pose
+sealed class Pose
 {
     public readonly Vector3[] Position, Scale;
     public readonly Quaternion[] Rotation;

@@ -215,27 +215,27 @@ public sealed partial class Animator
             case AnimatorParameterType.Trigger:
                 return c.Mode == AnimatorConditionMode.If ? m_Bools[c.Parameter] : !m_Bools[c.Parameter];
             case AnimatorParameterType.Int:
-            {
-                int v = m_Ints[c.Parameter], k = (int)MathF.Round(c.Threshold);
-                return c.Mode switch
                 {
-                    AnimatorConditionMode.Greater => v > k,
-                    AnimatorConditionMode.Less => v < k,
-                    AnimatorConditionMode.Equals => v == k,
-                    _ => v != k,
-                };
-            }
+                    int v = m_Ints[c.Parameter], k = (int)MathF.Round(c.Threshold);
+                    return c.Mode switch
+                    {
+                        AnimatorConditionMode.Greater => v > k,
+                        AnimatorConditionMode.Less => v < k,
+                        AnimatorConditionMode.Equals => v == k,
+                        _ => v != k,
+                    };
+                }
             default:
-            {
-                float v = m_Floats[c.Parameter];
-                return c.Mode switch
                 {
-                    AnimatorConditionMode.Greater => v > c.Threshold,
-                    AnimatorConditionMode.Less => v < c.Threshold,
-                    AnimatorConditionMode.Equals => v == c.Threshold,
-                    _ => v != c.Threshold,
-                };
-            }
+                    float v = m_Floats[c.Parameter];
+                    return c.Mode switch
+                    {
+                        AnimatorConditionMode.Greater => v > c.Threshold,
+                        AnimatorConditionMode.Less => v < c.Threshold,
+                        AnimatorConditionMode.Equals => v == c.Threshold,
+                        _ => v != c.Threshold,
+                    };
+                }
         }
     }
 

@@ -9,7 +9,7 @@ namespace Ooze.Engine.Animation;
 /// components (per property) and the objects it switches on and off, with their rest values. Samples clips
 /// into poses and writes poses to the scene without allocating.
 /// </summary>
-internal sealed class AnimatorBindings
+sealed class AnimatorBindings
 {
     readonly Transform m_Root;
     readonly string m_Owner;
@@ -84,14 +84,14 @@ internal sealed class AnimatorBindings
             switch (kind)
             {
                 case ChannelKind.Position or ChannelKind.Euler or ChannelKind.Quaternion or ChannelKind.Scale:
-                {
-                    var tc = TransformChannelFor(target);
-                    channel = m_TransformIndex[target];
-                    if (kind == ChannelKind.Position) tc.PositionMask |= 1 << component;
-                    else if (kind == ChannelKind.Scale) tc.ScaleMask |= 1 << component;
-                    else tc.Rotation = true;
-                    break;
-                }
+                    {
+                        var tc = TransformChannelFor(target);
+                        channel = m_TransformIndex[target];
+                        if (kind == ChannelKind.Position) tc.PositionMask |= 1 << component;
+                        else if (kind == ChannelKind.Scale) tc.ScaleMask |= 1 << component;
+                        else tc.Rotation = true;
+                        break;
+                    }
                 case ChannelKind.Active:
                     channel = ActiveChannelFor(target.SceneObject);
                     break;

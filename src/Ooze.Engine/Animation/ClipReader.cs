@@ -4,7 +4,7 @@ using Ooze.Engine.Content;
 namespace Ooze.Engine.Animation;
 
 /// <summary>The clip format of docs/content-animation.md, from a file or written inline.</summary>
-internal static class ClipReader
+static class ClipReader
 {
     static readonly string[] s_ClipFields = { "name", "length", "loop", "frameRate", "curves", "colors", "events" };
     static readonly string[] s_BindingFields = { "path", "property" };

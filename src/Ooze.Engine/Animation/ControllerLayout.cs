@@ -6,7 +6,7 @@ namespace Ooze.Engine.Animation;
 /// A controller with every name turned into an index, made once per animator when it binds, so the per-frame
 /// transition checks compare numbers. Bad references in a controller built in code are logged and left out.
 /// </summary>
-internal sealed class ControllerLayout
+sealed class ControllerLayout
 {
     public readonly AnimatorController Source;
     public readonly AnimatorParameter[] Parameters;
@@ -96,7 +96,7 @@ internal sealed class ControllerLayout
     }
 }
 
-internal readonly record struct CompiledCondition(int Parameter, AnimatorParameterType Type, AnimatorConditionMode Mode, float Threshold);
+readonly record struct CompiledCondition(int Parameter, AnimatorParameterType Type, AnimatorConditionMode Mode, float Threshold);
 
-internal sealed record CompiledTransition(
+sealed record CompiledTransition(
     int To, CompiledCondition[] Conditions, bool HasExitTime, float ExitTime, float Duration, float Offset, bool CanTransitionToSelf);

@@ -6,7 +6,7 @@ using Ooze.Engine.Content;
 namespace Ooze.Engine.Animation;
 
 /// <summary>The controller format of docs/content-animation.md, from a file or written inline.</summary>
-internal static class ControllerReader
+static class ControllerReader
 {
     public const string AnyState = "AnyState";
     static readonly string[] s_Fields = { "name", "parameters", "defaultState", "states", "transitions" };

@@ -2,7 +2,7 @@ using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Content;
 
-internal sealed partial class ContentBuilder
+sealed partial class ContentBuilder
 {
     /// <summary>
     /// One override of a template instance. The key is "[child/path:]target": the child path from the instance's root

@@ -9,7 +9,7 @@ using Ooze.Engine.Mathematics;
 
 namespace Ooze.Engine.Content;
 
-internal sealed partial class ContentBuilder
+sealed partial class ContentBuilder
 {
     /// <summary>Converts a JSON value to a field of type <paramref name="type"/>, or throws with the value's JSON path.</summary>
     object? ReadValue(ContentValue v, Type type)

@@ -11,7 +11,7 @@ namespace Ooze.Engine.Content;
 /// reference to any id of the file resolves at once, wherever the object stands in the file. A fault is recorded with
 /// its JSON path and the build goes on, so one pass over a file reports every fault in it.
 /// </summary>
-internal sealed partial class ContentBuilder
+sealed partial class ContentBuilder
 {
     enum JobKind { Fields, Overrides }
 

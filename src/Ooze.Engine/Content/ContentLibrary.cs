@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
 

@@ -6,7 +6,7 @@ namespace Ooze.Engine.Content;
 /// The root objects of one scene file, built detached in steps: first the structure of a few roots at a time, then
 /// their fields (references may point at any root, so fields wait until every root exists).
 /// </summary>
-internal sealed class SceneBuild
+sealed class SceneBuild
 {
     readonly ContentBuilder m_Builder;
     readonly List<ContentValue> m_Nodes = new();

@@ -9,7 +9,7 @@ namespace Ooze.Engine.Content;
 /// <see cref="Register"/>. Process-wide, as the types are: an assembly handed over once is known to every runtime
 /// after it, and a content load that follows a hand-over sees the new types.
 /// </summary>
-internal static class TypeCatalog
+static class TypeCatalog
 {
     static readonly object s_Gate = new();
     static readonly List<Assembly> s_Registered = new() { typeof(TypeCatalog).Assembly };

@@ -10,7 +10,7 @@ namespace Ooze.Engine.Core;
 /// copied tree point to their copies; references outside it and assets are shared; lists, arrays and
 /// [Serializable] classes are copied; fields that are not editor-set start at their constructor values.
 /// </summary>
-internal static class Cloner
+static class Cloner
 {
     public static SceneObject CloneTree(SceneObject original)
     {
@@ -137,19 +137,19 @@ internal static class Cloner
             case Asset or string:
                 return value;
             case Array arr:
-            {
-                var et = arr.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(et, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), et, map), i);
-                return copy;
-            }
+                {
+                    var et = arr.GetType().GetElementType()!;
+                    var copy = Array.CreateInstance(et, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), et, map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var et = value.GetType().GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, et, map));
-                return copy;
-            }
+                {
+                    var et = value.GetType().GetGenericArguments()[0];
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(CopyValue(item, et, map));
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;

@@ -1,10 +1,10 @@
 namespace Ooze.Engine.Core;
 
 /// <summary>The component hooks the lifecycle calls without arguments; the names are the probe's phases.</summary>
-internal enum ComponentHook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
+enum ComponentHook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
 
 /// <summary>One component hook, made through <see cref="MeasuredCall"/>.</summary>
-internal readonly struct HookCall(Component component, ComponentHook hook) : IMeasuredCall
+readonly struct HookCall(Component component, ComponentHook hook) : IMeasuredCall
 {
     static readonly string[] s_Names = Enum.GetNames<ComponentHook>();
 

@@ -4,7 +4,7 @@ namespace Ooze.Engine.Core;
 /// The components that get one frame hook. Removal leaves a hole that is compacted after the loop, so the
 /// list can change while it is walked; components added during a walk wait for the next one.
 /// </summary>
-internal sealed class HookList
+sealed class HookList
 {
     Component?[] m_Items = new Component?[64];
     int m_Count;

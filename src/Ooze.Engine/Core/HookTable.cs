@@ -4,7 +4,7 @@ using Ooze.Engine.Dynamics;
 namespace Ooze.Engine.Core;
 
 /// <summary>Which optional hooks a component type overrides, worked out once per type.</summary>
-internal sealed class HookTable
+sealed class HookTable
 {
     static readonly Dictionary<Type, HookTable> s_Tables = new();
 

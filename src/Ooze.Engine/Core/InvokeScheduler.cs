@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Ooze.Engine.Core;
 
 /// <summary>Delayed and repeating calls of a component's method by name, on scaled time.</summary>
-internal sealed class InvokeScheduler(Runtime runtime)
+sealed class InvokeScheduler(Runtime runtime)
 {
     sealed class Entry
     {

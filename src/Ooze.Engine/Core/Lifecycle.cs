@@ -1,7 +1,7 @@
 namespace Ooze.Engine.Core;
 
 /// <summary>Drives the component hooks: awake, enable, start, the frame hooks, disable and destroy.</summary>
-internal sealed class Lifecycle
+sealed class Lifecycle
 {
     readonly Runtime m_Runtime;
     readonly List<Component> m_PendingStart = new();

@@ -6,7 +6,7 @@ namespace Ooze.Engine.Core;
 /// One call the engine makes into code it does not own (a component hook, a system phase, a routine step, a
 /// timed invoke, a contact hook), as a small readonly struct that names its owner and phase for the probe.
 /// </summary>
-internal interface IMeasuredCall
+interface IMeasuredCall
 {
     /// <summary>Whose code runs: its type names the probe's line.</summary>
     object Owner { get; }
@@ -22,7 +22,7 @@ internal interface IMeasuredCall
 /// set, is told the bytes the call allocated, and an exception is logged and goes no further, so one faulty hook
 /// never ends the walk it is in.
 /// </summary>
-internal static class MeasuredCall
+static class MeasuredCall
 {
     // PERF: generic over the struct, so each kind of call gets its own copy with the call inlined in it. Through
     // a delegate instead, a walk of 5000 bare Update hooks took a fifth longer; this way about as long as with the

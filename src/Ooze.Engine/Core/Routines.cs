@@ -54,7 +54,7 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 }
 
-internal sealed class RoutineScheduler(Runtime runtime)
+sealed class RoutineScheduler(Runtime runtime)
 {
     readonly List<Routine> m_Running = new();
     readonly List<Routine> m_Batch = new();

@@ -7,7 +7,7 @@ namespace Ooze.Engine.Dynamics;
 /// A collider's shape placed in its body's frame. The broad phase and the queries get from a Jitter proxy back to the
 /// collider through this, without a lookup table.
 /// </summary>
-internal sealed class ColliderShape : TransformedShape
+sealed class ColliderShape : TransformedShape
 {
     public readonly Collider Collider;
     public readonly RigidBodyShape Inner;

@@ -190,8 +190,11 @@ public sealed partial class PhysicsSystem
             // Shape version -1: taken as it is at the test that follows.
             near.Entries.Insert(~at, new TriggerNeighbours.Entry
             {
-                Collider = s, Key = key, Slot = m_SlotOfPair.TryGetValue(key, out int slot) ? slot : -1,
-                Incarnation = s.Incarnation, ShapeVersion = -1,
+                Collider = s,
+                Key = key,
+                Slot = m_SlotOfPair.TryGetValue(key, out int slot) ? slot : -1,
+                Incarnation = s.Incarnation,
+                ShapeVersion = -1,
             });
         }
     }
@@ -219,8 +222,14 @@ public sealed partial class PhysicsSystem
             int slot = m_SlotOfPair.TryGetValue(key, out int found) ? found : -1;
             near.Entries.Add(new TriggerNeighbours.Entry
             {
-                Collider = s, Key = key, Slot = slot, Incarnation = s.Incarnation, ShapeVersion = s.ShapeVersion, Valid = true,
-                Box = shape.WorldBoundingBox, Probe = Probe.Of(s),
+                Collider = s,
+                Key = key,
+                Slot = slot,
+                Incarnation = s.Incarnation,
+                ShapeVersion = s.ShapeVersion,
+                Valid = true,
+                Box = shape.WorldBoundingBox,
+                Probe = Probe.Of(s),
             });
         }
         // In registration order, so events come in the same order whatever the tree's shape.
@@ -322,7 +331,13 @@ public sealed partial class PhysicsSystem
         slot = m_FreeSlots.Count > 0 ? m_FreeSlots.Pop() : NewSlot();
         m_Slots[slot] = new TriggerSlot
         {
-            A = a, B = b, Key = key, IncarnationA = a.Incarnation, IncarnationB = b.Incarnation, Seen = m_Step, Live = true,
+            A = a,
+            B = b,
+            Key = key,
+            IncarnationA = a.Incarnation,
+            IncarnationB = b.Incarnation,
+            Seen = m_Step,
+            Live = true,
         };
         m_SlotOfPair[key] = slot;
         AddEvent(EventKind.TriggerEnter, a, b, 0, 0, default, default);
@@ -479,15 +494,15 @@ public sealed partial class PhysicsSystem
                 case SphereShape sphere:
                     return new Probe(centre, centre, sphere.Radius, Quaternion.Identity, ProbeKind.Round);
                 case CapsuleShape capsule:
-                {
-                    var axis = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(q * c.AppliedRotation)) * (capsule.Length * 0.5f);
-                    return new Probe(centre - axis, centre + axis, capsule.Radius, Quaternion.Identity, ProbeKind.Round);
-                }
+                    {
+                        var axis = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(q * c.AppliedRotation)) * (capsule.Length * 0.5f);
+                        return new Probe(centre - axis, centre + axis, capsule.Radius, Quaternion.Identity, ProbeKind.Round);
+                    }
                 case BoxShape box:
-                {
-                    var rotation = Quaternion.Normalize(q * c.AppliedRotation);
-                    return new Probe(centre, (Vector3)box.Size * 0.5f, 0f, Quaternion.Conjugate(rotation), ProbeKind.Box);
-                }
+                    {
+                        var rotation = Quaternion.Normalize(q * c.AppliedRotation);
+                        return new Probe(centre, (Vector3)box.Size * 0.5f, 0f, Quaternion.Conjugate(rotation), ProbeKind.Box);
+                    }
                 default:
                     return default;
             }
@@ -496,7 +511,7 @@ public sealed partial class PhysicsSystem
 }
 
 /// <summary>The static colliders around a collider on a body that it can make a trigger pair with.</summary>
-internal sealed class TriggerNeighbours
+sealed class TriggerNeighbours
 {
     public struct Entry
     {

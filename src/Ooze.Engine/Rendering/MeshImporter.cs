@@ -131,42 +131,51 @@ public sealed class MeshImporter : ContentImporter
         switch (kind)
         {
             case "box":
-            {
-                var size = p.Vector3("size", Vector3.One, orOneNumber: true);
-                if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw p.Require("size").Fail("must be above 0 on every axis");
-                return PrimitiveShape.Box(size);
-            }
+                {
+                    var size = p.Vector3("size", Vector3.One, orOneNumber: true);
+                    if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw p.Require("size").Fail("must be above 0 on every axis");
+                    return PrimitiveShape.Box(size);
+                }
             case "sphere":
                 return new PrimitiveShape
                 {
-                    Kind = PrimitiveKind.Sphere, Radius = p.Float("radius", 0.5f, Tiny), Segments = segments,
+                    Kind = PrimitiveKind.Sphere,
+                    Radius = p.Float("radius", 0.5f, Tiny),
+                    Segments = segments,
                     Rings = p.TryGet("rings", out var r) ? r.AsInt(2, Primitives.MaxSegments) : null,
                 };
             case "capsule":
                 return new PrimitiveShape
                 {
-                    Kind = PrimitiveKind.Capsule, Radius = p.Float("radius", 0.5f, Tiny), Height = p.Float("height", 2f, 0f), Segments = segments,
+                    Kind = PrimitiveKind.Capsule,
+                    Radius = p.Float("radius", 0.5f, Tiny),
+                    Height = p.Float("height", 2f, 0f),
+                    Segments = segments,
                     Rings = p.TryGet("rings", out var cr) ? cr.AsInt(1, Primitives.MaxSegments) : null,
                 };
             case "cylinder":
-            {
-                float radius = p.Float("radius", 0.5f, 0f);
-                var s = new PrimitiveShape
                 {
-                    Kind = PrimitiveKind.Cylinder, Radius = radius, Height = p.Float("height", 1f, Tiny), Segments = segments,
-                    RadiusTop = p.OptionalFloat("radiusTop", 0f), RadiusBottom = p.OptionalFloat("radiusBottom", 0f),
-                };
-                if ((s.RadiusTop ?? radius) <= 0f && (s.RadiusBottom ?? radius) <= 0f) throw p.Fail("a cylinder needs a radius above 0 at one end at least");
-                return s;
-            }
+                    float radius = p.Float("radius", 0.5f, 0f);
+                    var s = new PrimitiveShape
+                    {
+                        Kind = PrimitiveKind.Cylinder,
+                        Radius = radius,
+                        Height = p.Float("height", 1f, Tiny),
+                        Segments = segments,
+                        RadiusTop = p.OptionalFloat("radiusTop", 0f),
+                        RadiusBottom = p.OptionalFloat("radiusBottom", 0f),
+                    };
+                    if ((s.RadiusTop ?? radius) <= 0f && (s.RadiusBottom ?? radius) <= 0f) throw p.Fail("a cylinder needs a radius above 0 at one end at least");
+                    return s;
+                }
             case "cone":
                 return new PrimitiveShape { Kind = PrimitiveKind.Cone, Radius = p.Float("radius", 0.5f, Tiny), Height = p.Float("height", 1f, Tiny), Segments = segments };
             default:
-            {
-                var size = p.TryGet("size", out var sz) ? sz.AsVector2(orOneNumber: true) : Vector2.One;
-                if (size.X <= 0 || size.Y <= 0) throw p.Require("size").Fail("must be above 0 on both axes");
-                return PrimitiveShape.Plane(size.X, size.Y, p.Int("subdivisions", 1, 1, Primitives.MaxSegments));
-            }
+                {
+                    var size = p.TryGet("size", out var sz) ? sz.AsVector2(orOneNumber: true) : Vector2.One;
+                    if (size.X <= 0 || size.Y <= 0) throw p.Require("size").Fail("must be above 0 on both axes");
+                    return PrimitiveShape.Plane(size.X, size.Y, p.Int("subdivisions", 1, 1, Primitives.MaxSegments));
+                }
         }
     }
 

@@ -331,16 +331,16 @@ public sealed class ParticleEmitter : Component
                 pos = dir * (shapeRadius * MathF.Cbrt(rng.Value));
                 break;
             case EmissionShape.Cone:
-            {
-                float cosA = MathF.Cos(Math.Clamp(coneAngle, 0f, 90f) * MathX.Deg2Rad);
-                float y = rng.Range(cosA, 1f);
-                float phi = rng.Range(0f, MathF.PI * 2f);
-                float s = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-                dir = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
-                var disc = rng.InsideUnitCircle() * shapeRadius;
-                pos = new Vector3(disc.X, 0f, disc.Y);
-                break;
-            }
+                {
+                    float cosA = MathF.Cos(Math.Clamp(coneAngle, 0f, 90f) * MathX.Deg2Rad);
+                    float y = rng.Range(cosA, 1f);
+                    float phi = rng.Range(0f, MathF.PI * 2f);
+                    float s = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                    dir = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
+                    var disc = rng.InsideUnitCircle() * shapeRadius;
+                    pos = new Vector3(disc.X, 0f, disc.Y);
+                    break;
+                }
             case EmissionShape.Box:
                 pos = new Vector3(rng.Range(-0.5f, 0.5f) * boxSize.X, rng.Range(-0.5f, 0.5f) * boxSize.Y, rng.Range(-0.5f, 0.5f) * boxSize.Z);
                 dir = Vector3.UnitY;

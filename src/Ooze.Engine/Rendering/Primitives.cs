@@ -177,20 +177,20 @@ public static class Primitives
     {
         int first = b.VertexCount;
         for (int i = 0; i <= n; i++)
-        for (int j = 0; j <= n; j++)
-        {
-            float u = (float)i / n, v = (float)j / n;
-            b.AddVertex(new Vector3((u - 0.5f) * sx, 0f, (v - 0.5f) * sz), Vector3.UnitY, new Vector2(u, v), color);
-        }
+            for (int j = 0; j <= n; j++)
+            {
+                float u = (float)i / n, v = (float)j / n;
+                b.AddVertex(new Vector3((u - 0.5f) * sx, 0f, (v - 0.5f) * sz), Vector3.UnitY, new Vector2(u, v), color);
+            }
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            int a = first + i * (n + 1) + j;
-            int xz1 = a + 1;        // one step in z
-            int x1z = a + n + 1;    // one step in x
-            b.AddTriangle(a, xz1, x1z);
-            b.AddTriangle(x1z, xz1, x1z + 1);
-        }
+            for (int j = 0; j < n; j++)
+            {
+                int a = first + i * (n + 1) + j;
+                int xz1 = a + 1;        // one step in z
+                int x1z = a + n + 1;    // one step in x
+                b.AddTriangle(a, xz1, x1z);
+                b.AddTriangle(x1z, xz1, x1z + 1);
+            }
     }
 
     /// <summary>Triangles between rows of (seg + 1) vertices; a pole row gets one triangle per column instead of two.</summary>
@@ -198,13 +198,13 @@ public static class Primitives
     {
         int w = seg + 1;
         for (int i = 0; i < bands; i++)
-        for (int j = 0; j < seg; j++)
-        {
-            int a = first + i * w + j, bb = a + 1, c = a + w, d = c + 1;
-            // Row i is above row i + 1; (a, b, c) and (c, b, d) are clockwise seen from outside.
-            if (!(i == 0 && poleTop)) b.AddTriangle(a, bb, c);
-            if (!(i == bands - 1 && poleBottom)) b.AddTriangle(c, bb, d);
-        }
+            for (int j = 0; j < seg; j++)
+            {
+                int a = first + i * w + j, bb = a + 1, c = a + w, d = c + 1;
+                // Row i is above row i + 1; (a, b, c) and (c, b, d) are clockwise seen from outside.
+                if (!(i == 0 && poleTop)) b.AddTriangle(a, bb, c);
+                if (!(i == bands - 1 && poleBottom)) b.AddTriangle(c, bb, d);
+            }
     }
 
     static Vector3 SphereNormal(float theta, float phi)

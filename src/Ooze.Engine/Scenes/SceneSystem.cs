@@ -119,24 +119,24 @@ public sealed class SceneSystem : EngineSystem
         switch (op.Stage)
         {
             case StageRead:
-            {
-                var library = Runtime.FindService<ContentLibrary>() ?? Runtime.FindService<IAssetProvider>() as ContentLibrary;
-                if (library is null)
                 {
-                    Fail(op, "no content library is registered with the runtime");
-                    EngineLog.Error($"LoadScene '{op.sceneName}': {op.error}");
-                    return;
+                    var library = Runtime.FindService<ContentLibrary>() ?? Runtime.FindService<IAssetProvider>() as ContentLibrary;
+                    if (library is null)
+                    {
+                        Fail(op, "no content library is registered with the runtime");
+                        EngineLog.Error($"LoadScene '{op.sceneName}': {op.error}");
+                        return;
+                    }
+                    var asset = library.FindScene(op.sceneName);
+                    if (asset is null)
+                    {
+                        Fail(op, $"scene '{op.sceneName}' could not be read");
+                        return;
+                    }
+                    op.Build = new SceneBuild(library, asset);
+                    op.Stage = StageStructure;
+                    break;
                 }
-                var asset = library.FindScene(op.sceneName);
-                if (asset is null)
-                {
-                    Fail(op, $"scene '{op.sceneName}' could not be read");
-                    return;
-                }
-                op.Build = new SceneBuild(library, asset);
-                op.Stage = StageStructure;
-                break;
-            }
             case StageStructure:
                 if (op.Build!.BuildStructure(roots)) op.Stage = StageFields;
                 break;

@@ -6,7 +6,7 @@ namespace Ooze.Engine.Sound;
 /// Band-limited oscillator shapes shared by the effect synthesiser and the music generator. Square and saw
 /// edges are smoothed with a polynomial step so high notes do not alias into harsh whistles.
 /// </summary>
-internal static class Oscillator
+static class Oscillator
 {
     public static readonly string[] Names = { "square", "sawtooth", "triangle", "sine", "noise" };
 
@@ -43,24 +43,24 @@ internal static class Oscillator
         switch (wave)
         {
             case Waveform.Square:
-            {
-                float v = p < duty ? 1f : -1f;
-                v += PolyBlep(p, dt);
-                float q = p - duty;
-                if (q < 0f) q += 1f;
-                v -= PolyBlep(q, dt);
-                // Centred on zero: a narrow pulse otherwise carries an offset that thumps at note edges.
-                return v - (2f * duty - 1f);
-            }
+                {
+                    float v = p < duty ? 1f : -1f;
+                    v += PolyBlep(p, dt);
+                    float q = p - duty;
+                    if (q < 0f) q += 1f;
+                    v -= PolyBlep(q, dt);
+                    // Centred on zero: a narrow pulse otherwise carries an offset that thumps at note edges.
+                    return v - (2f * duty - 1f);
+                }
             case Waveform.Sawtooth:
                 return 2f * p - 1f - PolyBlep(p, dt);
             case Waveform.Triangle:
-            {
-                // Shifted a quarter so it starts at zero rising, like the sine.
-                float q = p + 0.75f;
-                if (q >= 1f) q -= 1f;
-                return 4f * MathF.Abs(q - 0.5f) - 1f;
-            }
+                {
+                    // Shifted a quarter so it starts at zero rising, like the sine.
+                    float q = p + 0.75f;
+                    if (q >= 1f) q -= 1f;
+                    return 4f * MathF.Abs(q - 0.5f) - 1f;
+                }
             case Waveform.Sine:
                 return MathF.Sin(2f * MathF.PI * p);
             default:
@@ -86,7 +86,7 @@ internal static class Oscillator
 }
 
 /// <summary>A tiny seeded generator (xorshift) so rendered noise is the same on every machine and runtime.</summary>
-internal struct NoiseSource
+struct NoiseSource
 {
     uint m_State;
 

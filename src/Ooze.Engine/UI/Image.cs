@@ -96,21 +96,21 @@ public sealed class Image : Graphic
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                bool fromLeft = fillOrigin != 1;
-                float cut = fromLeft ? dr.XMin + dr.Width * f : dr.XMax - dr.Width * f;
-                n = ClipHalfPlane(n, 0, cut, fromLeft);
-                EmitConvex(s_Poly, n, dr, hw);
-                break;
-            }
+                {
+                    bool fromLeft = fillOrigin != 1;
+                    float cut = fromLeft ? dr.XMin + dr.Width * f : dr.XMax - dr.Width * f;
+                    n = ClipHalfPlane(n, 0, cut, fromLeft);
+                    EmitConvex(s_Poly, n, dr, hw);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                bool fromBottom = fillOrigin != 1;
-                float cut = fromBottom ? dr.YMin + dr.Height * f : dr.YMax - dr.Height * f;
-                n = ClipHalfPlane(n, 1, cut, fromBottom);
-                EmitConvex(s_Poly, n, dr, hw);
-                break;
-            }
+                {
+                    bool fromBottom = fillOrigin != 1;
+                    float cut = fromBottom ? dr.YMin + dr.Height * f : dr.YMax - dr.Height * f;
+                    n = ClipHalfPlane(n, 1, cut, fromBottom);
+                    EmitConvex(s_Poly, n, dr, hw);
+                    break;
+                }
             default:
                 EmitRadial(n, dr, f, hw);
                 break;

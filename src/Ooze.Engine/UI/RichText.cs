@@ -79,7 +79,8 @@ public static class RichText
         {
             runs.Add(new TextRun
             {
-                Start = segStart, Length = text.Length - segStart,
+                Start = segStart,
+                Length = text.Length - segStart,
                 Color = colorDepth > 0 ? s_Colors[Math.Min(colorDepth, MaxDepth) - 1] : baseColor,
                 Size = sizeDepth > 0 ? s_Sizes[Math.Min(sizeDepth, MaxDepth) - 1] : baseSize,
                 Bold = bold > 0,

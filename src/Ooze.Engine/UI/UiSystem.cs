@@ -100,7 +100,9 @@ public sealed class UiSystem : EngineSystem
             c.RefreshScale();
             m_Groups.Add(new SortGroup
             {
-                Root = rt, Order = c.sortingOrder, Seq = m_Groups.Count,
+                Root = rt,
+                Order = c.sortingOrder,
+                Seq = m_Groups.Count,
                 State = new WalkState { Alpha = 1f, Interactable = true, Blocks = true, Root = c },
             });
         }
@@ -164,8 +166,13 @@ public sealed class UiSystem : EngineSystem
         {
             m_Walk.Add(new UiDrawItem
             {
-                Graphic = graphic, Rect = rt, Canvas = state.Root, Alpha = state.Alpha,
-                Clip = state.Clip, Clipped = state.Clipped, BlocksRaycasts = state.Blocks,
+                Graphic = graphic,
+                Rect = rt,
+                Canvas = state.Root,
+                Alpha = state.Alpha,
+                Clip = state.Clip,
+                Clipped = state.Clipped,
+                BlocksRaycasts = state.Blocks,
             });
         }
         if (rt.MaskSlot is not null)

@@ -7,7 +7,7 @@ namespace Ooze.Gameplay.Ads;
 /// The advert providers the manager was given, shared by every kind of advert, and the guarded calls they all
 /// make: a caller's or a provider's exception is logged and the flow goes on.
 /// </summary>
-internal sealed class AdProviders
+sealed class AdProviders
 {
     readonly List<AdController> m_List = new();
 

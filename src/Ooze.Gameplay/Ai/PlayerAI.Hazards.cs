@@ -199,19 +199,19 @@ public partial class PlayerAI
                     velocity = shell.Transform.Forward * shell.speed;
                     break;
                 case SecondModeBomb lob:
-                {
-                    var ring = OffPoint(lob.targetPos, pos, to, 2.2f, dodgeStrength);
-                    if (ring != Vector3.Zero) dodged = true;
-                    push += ring;
-                    continue;
-                }
+                    {
+                        var ring = OffPoint(lob.targetPos, pos, to, 2.2f, dodgeStrength);
+                        if (ring != Vector3.Zero) dodged = true;
+                        push += ring;
+                        continue;
+                    }
                 case DamageBoomerang:
-                {
-                    var spin = OffPoint(widget.Transform.Position, pos, to, 2f, dodgeStrength);
-                    if (spin != Vector3.Zero) dodged = true;
-                    push += spin;
-                    continue;
-                }
+                    {
+                        var spin = OffPoint(widget.Transform.Position, pos, to, 2f, dodgeStrength);
+                        if (spin != Vector3.Zero) dodged = true;
+                        push += spin;
+                        continue;
+                    }
                 default:
                     continue;
             }

@@ -8,8 +8,8 @@ using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Sound;
 using Ooze.Gameplay.Tables;
-using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.UI.Focus;
+using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Boot;

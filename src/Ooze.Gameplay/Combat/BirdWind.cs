@@ -1,8 +1,6 @@
-using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Fsm;
-using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Combat;

@@ -12,7 +12,7 @@ namespace Ooze.Gameplay.Language;
 /// This keeps the localisation helpers working with every label kind the UI layer has or adds. Members are
 /// looked up once per component type.
 /// </summary>
-internal static class TextComponents
+static class TextComponents
 {
     sealed class Members
     {

@@ -187,9 +187,17 @@ public static class UserDataFile
 
     static MLocalUserData Promote(LocalUserData d) => new()
     {
-        id = d.id, coin = d.coin, diamond = d.diamond, level = d.level, multiRewardLv = d.multiRewardLv,
-        card = d.card, acquiredPrizes = d.acquiredPrizes, getPrizeRound = d.getPrizeRound, loginDays = d.loginDays,
-        acquiredDailyRewared = d.acquiredDailyRewared, curLevel = d.curLevel,
+        id = d.id,
+        coin = d.coin,
+        diamond = d.diamond,
+        level = d.level,
+        multiRewardLv = d.multiRewardLv,
+        card = d.card,
+        acquiredPrizes = d.acquiredPrizes,
+        getPrizeRound = d.getPrizeRound,
+        loginDays = d.loginDays,
+        acquiredDailyRewared = d.acquiredDailyRewared,
+        curLevel = d.curLevel,
     };
 
     public static int GetLastLoginDay() => Prefs.GetInt(GameUser.LastLoginDayKey, 0);

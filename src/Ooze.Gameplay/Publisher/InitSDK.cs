@@ -2,7 +2,6 @@ using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Engine.Storage;
 using Ooze.Gameplay.Boot;
-using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Publisher;
 

@@ -1,4 +1,3 @@
-using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 
 namespace Ooze.Gameplay.Replays;

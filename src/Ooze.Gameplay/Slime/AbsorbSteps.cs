@@ -11,7 +11,7 @@ namespace Ooze.Gameplay.Slime;
 // holds nothing of its last use; a step that never comes (its tween stopped) just leaves the record to the collector.
 
 /// <summary>A tween's end that hides the object it moved.</summary>
-internal sealed class HideWhenDone
+sealed class HideWhenDone
 {
     static readonly Stack<HideWhenDone> s_Pool = new();
     Transform? m_Target;
@@ -41,7 +41,7 @@ internal sealed class HideWhenDone
 }
 
 /// <summary>After a delay, a swallowed object glides to its new parent's origin.</summary>
-internal sealed class MoveHome
+sealed class MoveHome
 {
     public const float moveTime = 0.3f;
     static readonly Stack<MoveHome> s_Pool = new();
@@ -75,7 +75,7 @@ internal sealed class MoveHome
 }
 
 /// <summary>The hand's swallow 0.3 s in: every target goes to the hand, shrinks and hides.</summary>
-internal sealed class SwallowStep
+sealed class SwallowStep
 {
     static readonly Stack<SwallowStep> s_Pool = new();
     static readonly Action<object?> s_Run = static state => ((SwallowStep)state!).Run();
@@ -128,7 +128,7 @@ internal sealed class SwallowStep
 }
 
 /// <summary>The morph's two beats: 0.3 s in the plain body shows, 0.3 s later it swallows the item.</summary>
-internal sealed class MorphStep
+sealed class MorphStep
 {
     static readonly Stack<MorphStep> s_Pool = new();
     static readonly Action<object?> s_ShowBody = static state => ((MorphStep)state!).ShowBody();
@@ -203,7 +203,7 @@ internal sealed class MorphStep
 /// A scale tween out and back (a morph's swell, a form's pulse, a growth's overshoot): the second tween starts as
 /// the first ends, and the scale may be set exactly once the second one ends.
 /// </summary>
-internal sealed class ScaleAndBack
+sealed class ScaleAndBack
 {
     static readonly Stack<ScaleAndBack> s_Pool = new();
     ZTransformAnim? m_Anim;
@@ -276,7 +276,7 @@ internal sealed class ScaleAndBack
 }
 
 /// <summary>A food's gain arriving after its flight.</summary>
-internal sealed class GainLater
+sealed class GainLater
 {
     static readonly Stack<GainLater> s_Pool = new();
     static readonly Action<object?> s_Run = static state => ((GainLater)state!).Run();

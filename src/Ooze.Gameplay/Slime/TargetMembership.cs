@@ -5,7 +5,7 @@ namespace Ooze.Gameplay.Slime;
 /// <see cref="Add"/> and is otherwise only cleared, so the set is read again from the list whenever their counts differ.
 /// A grown slime gathers hundreds of targets per bite, each checked against the others.
 /// </summary>
-internal sealed class TargetMembership
+sealed class TargetMembership
 {
     readonly HashSet<EatableObj> m_Set = new(ReferenceEqualityComparer.Instance);
 

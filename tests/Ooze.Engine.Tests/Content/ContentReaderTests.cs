@@ -3,7 +3,6 @@ using System.Text.Json;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Content;
 using Ooze.Engine.Rendering;
-using Ooze.Engine.Tests.Sound;
 using Color = Ooze.Engine.Mathematics.Color;
 
 namespace Ooze.Engine.Tests.Content;

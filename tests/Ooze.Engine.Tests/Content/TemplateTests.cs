@@ -1,4 +1,3 @@
-using System.Reflection;
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Engine.Scenes;

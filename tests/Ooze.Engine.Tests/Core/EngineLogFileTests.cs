@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Ooze.Engine.Core;
-using Ooze.Engine.Tests.Storage;
 
 namespace Ooze.Engine.Tests.Core;
 

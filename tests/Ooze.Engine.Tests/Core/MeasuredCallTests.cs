@@ -3,7 +3,6 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Tests.Content;
 using Ooze.Engine.Tests.Dynamics;
 
 namespace Ooze.Engine.Tests.Core;

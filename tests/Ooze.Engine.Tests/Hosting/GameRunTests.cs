@@ -1,6 +1,5 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Tests.Content;
 
 namespace Ooze.Engine.Tests.Hosting;
 

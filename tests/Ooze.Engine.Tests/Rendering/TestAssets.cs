@@ -3,7 +3,7 @@ using Ooze.Engine.Assets;
 namespace Ooze.Engine.Tests.Rendering;
 
 /// <summary>A provider over a dictionary of ready assets, for importers that refer to other assets.</summary>
-internal sealed class DictionaryProvider : IAssetProvider
+sealed class DictionaryProvider : IAssetProvider
 {
     public readonly Dictionary<string, object> Assets = new();
 
@@ -14,7 +14,7 @@ internal sealed class DictionaryProvider : IAssetProvider
 }
 
 /// <summary>A temporary folder for content files, deleted on dispose.</summary>
-internal sealed class TempContent : IDisposable
+sealed class TempContent : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "ooze-render-" + Guid.NewGuid().ToString("N"));
 

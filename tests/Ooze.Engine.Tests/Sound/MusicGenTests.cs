@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ooze.Engine.Assets;
 using Ooze.Engine.Sound;
 
 namespace Ooze.Engine.Tests.Sound;

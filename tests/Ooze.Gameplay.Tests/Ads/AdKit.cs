@@ -1,7 +1,4 @@
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
-using Ooze.Engine.UI;
-using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 
 namespace Ooze.Gameplay.Tests.Ads;

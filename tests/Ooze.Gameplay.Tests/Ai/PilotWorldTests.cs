@@ -1,13 +1,11 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.Scenes;
 using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Enemies;
-using Ooze.Gameplay.World.Traps;
 using Ooze.Gameplay.World.Traps.Zones;
 using Ooze.Gameplay.World.Vehicles;
 using Xunit.Abstractions;

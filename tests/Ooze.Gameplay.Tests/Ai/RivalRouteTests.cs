@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Ai;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Animation;
-using Ooze.Engine.Content;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Rendering;
 
 namespace Ooze.Gameplay.Tests.Battle;

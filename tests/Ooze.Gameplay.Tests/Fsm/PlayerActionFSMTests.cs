@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Tests.Battle;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;

@@ -1,6 +1,5 @@
 using Ooze.Engine.Content;
 using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
 

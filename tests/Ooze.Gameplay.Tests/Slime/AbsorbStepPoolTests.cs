@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ooze.Engine.Core;
 using Ooze.Engine.Mathematics;
 using Ooze.Engine.Rendering;
-using Ooze.Engine.Core;
 using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Slime;
 

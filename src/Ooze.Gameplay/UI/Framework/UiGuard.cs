@@ -4,7 +4,7 @@ using Ooze.Gameplay.Utilities;
 namespace Ooze.Gameplay.UI.Framework;
 
 /// <summary>Small helpers the screen and panel code share: liveness checks and guarded calls.</summary>
-internal static class UiGuard
+static class UiGuard
 {
     /// <summary>The component and its object are still there and not on their way out.</summary>
     public static bool Exists(Component? c) =>

@@ -10,7 +10,7 @@ namespace Ooze.Gameplay.UI.Home;
 /// delegate per type). An overlay that was given none closes itself instead, which leaves the same picture: the
 /// overlay gone and the HUD below it untouched.
 /// </summary>
-internal static class HomeScreens
+static class HomeScreens
 {
     static class Loader<T> where T : ViewController, new()
     {

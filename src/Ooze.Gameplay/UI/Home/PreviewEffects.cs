@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Rendering;

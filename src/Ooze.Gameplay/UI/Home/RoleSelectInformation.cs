@@ -1,6 +1,6 @@
 using System.Text;
-using Ooze.Engine.Core;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 
 namespace Ooze.Gameplay.UI.Home;

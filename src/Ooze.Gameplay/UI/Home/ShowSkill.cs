@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ooze.Engine.Core;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.Resources;
 

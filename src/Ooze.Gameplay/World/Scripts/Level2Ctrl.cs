@@ -3,7 +3,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Battle;
-using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Timers;
 
 namespace Ooze.Gameplay.World.Scripts;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.Timers;
 
 namespace Ooze.Gameplay.World.Scripts;
 

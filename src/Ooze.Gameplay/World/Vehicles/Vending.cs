@@ -6,8 +6,6 @@ using Ooze.Engine.Dynamics;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Sound;
-using Ooze.Gameplay.Timers;
-using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.World.Vehicles;
 

@@ -7,8 +7,8 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
-using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 

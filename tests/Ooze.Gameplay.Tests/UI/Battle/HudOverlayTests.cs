@@ -3,10 +3,10 @@ using Ooze.Engine.Core;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Network;
 using Ooze.Gameplay.Network.Http;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.UI.Framework;
 using Ooze.Gameplay.UI.Home;
-using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Battle;
-using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 

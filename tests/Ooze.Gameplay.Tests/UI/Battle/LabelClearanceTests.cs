@@ -1,6 +1,6 @@
 using Ooze.Engine.Rendering;
-using Ooze.Gameplay.UI.Battle;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.UI.Battle;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 

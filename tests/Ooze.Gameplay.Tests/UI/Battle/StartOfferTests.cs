@@ -4,8 +4,8 @@ using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
-using Ooze.Gameplay.UI.Home;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.UI.Home;
 
 namespace Ooze.Gameplay.Tests.UI.Battle;
 

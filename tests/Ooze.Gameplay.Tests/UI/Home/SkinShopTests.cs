@@ -2,7 +2,6 @@ using System.Text.Json;
 using Ooze.Engine.Core;
 using Ooze.Engine.UserInput;
 using Ooze.Gameplay.Battle;
-using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.UI.Battle;

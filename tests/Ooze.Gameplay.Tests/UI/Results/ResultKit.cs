@@ -1,6 +1,5 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Engine.UI;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Ooze.Engine.Core;
-using Ooze.Engine.Hosting;
 using Ooze.Engine.Sound;
-using Ooze.Engine.UI;
 using Ooze.Gameplay.Sound;
 
 namespace Ooze.Gameplay.Tests.UI.Widgets;

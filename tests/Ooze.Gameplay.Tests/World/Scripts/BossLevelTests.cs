@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ooze.Engine.Core;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Enemies;
 using Ooze.Gameplay.World.Scripts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Slime;

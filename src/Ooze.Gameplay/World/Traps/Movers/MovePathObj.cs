@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ooze.Engine.Core;
-using Ooze.Gameplay.Battle;
 
 namespace Ooze.Gameplay.World.Traps.Movers;
 
