@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using System.Globalization;
 
 namespace Ooze.Bench;
 
@@ -29,7 +30,7 @@ public sealed class AllocationSampler : EventListener
         {
             string name = e.PayloadNames![i];
             if (name == "TypeName") type = e.Payload[i] as string ?? "?";
-            else if (name == "AllocationAmount64") amount = Convert.ToInt64(e.Payload[i]);
+            else if (name == "AllocationAmount64") amount = Convert.ToInt64(e.Payload[i], CultureInfo.InvariantCulture);
         }
         lock (m_ByType) m_ByType[type] = m_ByType.GetValueOrDefault(type) + amount;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
@@ -34,8 +35,8 @@ switch (args.FirstOrDefault())
     case "allocs":
         {
             // What the stress level allocates in steady play, sampled by type over a long run.
-            int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
-            int items = args.Length > 2 ? int.Parse(args[2]) : StressLevel.Items;
+            int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
+            int items = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : StressLevel.Items;
             using var sampler = new AllocationSampler();
             FrameHarness.Print(FrameHarness.Measure($"stress level, {items} items", h => StressLevel.Build(h.Runtime, items), frames: frames, state: StressLevel.Describe,
                 sampler: sampler));
@@ -46,7 +47,7 @@ switch (args.FirstOrDefault())
         {
             // What the stress level (or, with "gallery", the enemies' gallery under attack; with "GalleryVehicles" or
             // "GalleryTraps", that gallery at work) allocates, by the hook that allocates it (measurement runs after the warm-up).
-            int frames = args.Length > 1 ? int.Parse(args[1]) : 1500;
+            int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
             string? gallery = args.Length > 2 ? args[2] : null;
             HookProbe? probe = null;
             var r = gallery switch
@@ -72,7 +73,7 @@ switch (args.FirstOrDefault())
         // The reference for a cold start: a .NET process that does nothing.
         return 0;
     case "bare-window":
-        return CompareBench.BareWindow(args.Length > 1 ? int.Parse(args[1]) : 1);
+        return CompareBench.BareWindow(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1);
     case "physics-compare":
         {
             int[] counts = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [250, 500, 1000, 2000, 4000];
@@ -83,7 +84,7 @@ switch (args.FirstOrDefault())
         {
             // "window levels [frames]" measures Level1..Level4 in turn.
             string scene = args.Length > 1 ? args[1] : "Level1";
-            int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+            int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
             return scene == "levels" ? WindowBench.RunLevels(frames) : WindowBench.Run(scene, frames);
         }
     case "fill":

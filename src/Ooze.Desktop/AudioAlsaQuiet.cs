@@ -33,7 +33,7 @@ static unsafe class AudioAlsaQuiet
         if (!OperatingSystem.IsLinux()) return new Scope(false);
         try
         {
-            SetHandler(&Ignore);
+            _ = SetHandler(&Ignore);
             return new Scope(true);
         }
         catch (DllNotFoundException) { return new Scope(false); }
@@ -42,7 +42,7 @@ static unsafe class AudioAlsaQuiet
 
     static void Restore()
     {
-        try { SetHandler(null); }
+        try { _ = SetHandler(null); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

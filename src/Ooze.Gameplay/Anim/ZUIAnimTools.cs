@@ -13,7 +13,7 @@ namespace Ooze.Gameplay.Anim;
 /// Fades, recolours and slides UI: the alpha of every image, text and other graphic under a box (inactive ones
 /// included, each kind in hierarchy order), their colour, or a box's anchored position; also a canvas group's
 /// alpha. Routines run on this tool with scaled frame time. Completion callbacks go through a
-/// <see cref="Services.DoActionDelay"/> on the tool's own object, so they fire on real time while that object is
+/// <see cref="Timers.DoActionDelay"/> on the tool's own object, so they fire on real time while that object is
 /// active, survive <see cref="StopAllAnim"/> and die with the object. On a tool that is gone or inactive, or
 /// without a box, the callback runs at once, so a hide on a hidden panel still completes.
 /// </summary>

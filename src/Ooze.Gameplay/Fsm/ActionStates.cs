@@ -17,13 +17,13 @@ public class ActionStateIdle : ActionState
         base.OnEnter(preState);
         role?.StopMove();
         liveRoleAnim?.SetAnimatorBool("Move", false);
-        GameDebug.LogShowy(string.Format("Idle Enter preState:{0}", preState?.stateId));
+        GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Idle Enter preState:{0}", preState?.stateId));
     }
 
     public override void OnExit(FSMState nextState)
     {
         base.OnExit(nextState);
-        GameDebug.LogShowy(string.Format("Idle Exit  nextState:{0}", nextState?.stateId));
+        GameDebug.LogShowy(string.Format(CultureInfo.InvariantCulture, "Idle Exit  nextState:{0}", nextState?.stateId));
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Fsm;
@@ -75,7 +76,7 @@ public class FSMController
         }
         if (m_AllStates is null || !Contains(m_AllStates, targetState))
         {
-            GameDebug.LogError(string.Format("cannot find state:{0}", targetState.stateId));
+            GameDebug.LogError(string.Format(CultureInfo.InvariantCulture, "cannot find state:{0}", targetState.stateId));
             return;
         }
         var preState = m_CurState;

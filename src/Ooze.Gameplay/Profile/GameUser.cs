@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Profile;
@@ -69,7 +70,7 @@ public class GameUser
         m_LoginDays++;
         UserDataFile.SetLastLoginDay(today);
         // A new login day is normal play, not a fault: the info channel, so automated runs stay clean.
-        Ooze.Engine.Core.EngineLog.Info(string.Format("登录天数+1:{0}", m_LoginDays));
+        Ooze.Engine.Core.EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "登录天数+1:{0}", m_LoginDays));
         UpdateLocalData();
     }
 
@@ -125,7 +126,7 @@ public class GameUser
             if (star > m_LevelStars[index]) m_LevelStars[index] = star;
             return;
         }
-        GameDebug.LogError(string.Format("m_LevelStars.Count：{0}   level：{1}", m_LevelStars.Count, level));
+        GameDebug.LogError(string.Format(CultureInfo.InvariantCulture, "m_LevelStars.Count：{0}   level：{1}", m_LevelStars.Count, level));
     }
 
     public int GetStar(int level) => 0;

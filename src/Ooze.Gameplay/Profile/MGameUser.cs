@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tables;
 using Ooze.Gameplay.Utilities;
@@ -27,7 +28,7 @@ public class MGameUser : GameUser
             GameDebug.LogError("dguLocalUserData == null  " + data.GetType().Name);
             return;
         }
-        GameDebug.Log(string.Format("cur Role Id:{0}", d.curRoleId));
+        GameDebug.Log(string.Format(CultureInfo.InvariantCulture, "cur Role Id:{0}", d.curRoleId));
         m_CurRoleId = d.curRoleId;
         if (d.skins is not null) m_Skins = new List<int>(d.skins);
         humanLevel = d.humanLevel;
@@ -58,7 +59,7 @@ public class MGameUser : GameUser
     {
         if (IsSkinUnlock(id))
         {
-            GameDebug.LogError(string.Format("已解锁的皮肤：{0}", id));
+            GameDebug.LogError(string.Format(CultureInfo.InvariantCulture, "已解锁的皮肤：{0}", id));
             return false;
         }
         var skin = ConstantData.instance.GetSkin(id);

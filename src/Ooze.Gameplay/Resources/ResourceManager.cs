@@ -68,7 +68,7 @@ public class ResourceManager
         if (usePool || resPath.Contains("Assets")) return null;
         var ext = ExtensionOf(resPath);
         var path = ext.Length > 0 ? resPath.Replace(ext, "") : resPath;
-        var asset = AssetStore.Load(typeof(T), path) as T;
+        var asset = AssetStore.Load<T>(path);
         if (asset is null) GameDebug.Log("Load failed  filePath: " + path);
         return asset;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.Timers;
@@ -52,7 +53,7 @@ public sealed class DelayDoAction
     public TimerAction Add(Action action, int miniSeconds)
     {
         if (action is null) throw new ArgumentNullException(null, "ExTimer the action add can not be null");
-        if (miniSeconds <= 0) throw new ArgumentOutOfRangeException(null, string.Format("ExTimer the miniSeconds {0} <= 0", miniSeconds));
+        if (miniSeconds <= 0) throw new ArgumentOutOfRangeException(null, string.Format(CultureInfo.InvariantCulture, "ExTimer the miniSeconds {0} <= 0", miniSeconds));
 
         var timer = new TimerAction(action, miniSeconds);
         bool start = false;

@@ -5,7 +5,7 @@ namespace Ooze.Gameplay.Timers;
 
 /// <summary>
 /// Runs actions on the main thread after a number of real seconds (a paused time scale does not hold them back).
-/// The shared scheduler behind <see cref="DelayAction"/> survives scene loads; a component may add a private one
+/// The shared scheduler behind <see cref="DelayAction(float, Action)"/> survives scene loads; a component may add a private one
 /// to its own object, which then dies with that object and takes its pending actions with it.
 /// </summary>
 public sealed class DoActionDelay : Component

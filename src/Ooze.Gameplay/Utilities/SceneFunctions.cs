@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Mathematics;
@@ -44,15 +45,15 @@ public static class SceneFunctions
     public static string TimeToDHMS(double secondsd)
     {
         long s = (long)secondsd;
-        if (s < 86400) return string.Format("{0:D2}:{1:D2}:{2:D2}", s / 3600, s % 3600 / 60, s % 60);
-        return string.Format("{0}d {1:D2}:{2:D2}:{3:D2}", s / 86400, s % 86400 / 3600, s % 3600 / 60, s % 60);
+        if (s < 86400) return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", s / 3600, s % 3600 / 60, s % 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0}d {1:D2}:{2:D2}:{3:D2}", s / 86400, s % 86400 / 3600, s % 3600 / 60, s % 60);
     }
 
     /// <summary>"mm:ss"; the minutes go past 59 instead of carrying into hours.</summary>
     public static string TimeToMS(double secondsd)
     {
         long s = (long)secondsd;
-        return string.Format("{0:D2}:{1:D2}", s / 60, s % 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", s / 60, s % 60);
     }
 
     // ---- hierarchy ----

@@ -23,6 +23,7 @@ public abstract class AnimationTestBase : IDisposable
     {
         EngineLog.RemoveSink(m_Sink);
         Host.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected const float Frame = HeadlessHost.FrameSeconds;

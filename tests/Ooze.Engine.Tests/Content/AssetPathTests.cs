@@ -77,7 +77,9 @@ public sealed class AssetPathTests : FixtureContentTests
     {
         int before = TestColorImporter.Imports;
         var a = Library.Load<TestColorAsset>("Colors/Red");
+#pragma warning disable CA2263 // the untyped overload is what this row tests
         var b = (TestColorAsset?)Library.Load(typeof(object), "Colors/Red");
+#pragma warning restore CA2263
         var c = Library.Load<Asset>("Colors/Red");
         Assert.NotNull(a);
         Assert.Same(a, b);

@@ -122,7 +122,7 @@ public sealed class SceneLoadingTests : FixtureContentTests
         Assert.Same(SceneObject.Find("Many0"), SceneObject.Find("Many9")!.GetComponent<ContentProbe>()!.target);
 
         Host.RunFrames(2);
-        Assert.Equal(new[] { "active Untitled>Many", "loaded Many Single" }, m_Events.Where(e => !e.StartsWith("unloaded")));
+        Assert.Equal(new[] { "active Untitled>Many", "loaded Many Single" }, m_Events.Where(e => !e.StartsWith("unloaded", StringComparison.Ordinal)));
         int late = 0;
         op.completed += _ => late++;
         Assert.Equal(1, late);

@@ -90,7 +90,7 @@ public sealed class LifecycleOrderTests : HostFixture
     {
         _ = scenario;
         act(this);
-        s_Log.RemoveAll(x => !keepFixedSteps && x.EndsWith(".FixedUpdate"));
+        s_Log.RemoveAll(x => !keepFixedSteps && x.EndsWith(".FixedUpdate", StringComparison.Ordinal));
         Assert.Equal(expected, s_Log);
     }
 

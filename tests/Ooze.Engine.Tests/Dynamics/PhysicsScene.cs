@@ -59,7 +59,7 @@ sealed class ContactLog : Component
 
     public readonly record struct CollisionRecord(string Kind, Collider Other, Collider Self, Vector3 RelativeVelocity, ContactPoint[] Contacts);
 
-    public int Count(string kind) => Events.Count(e => e.StartsWith(kind + "("));
+    public int Count(string kind) => Events.Count(e => e.StartsWith(kind + "(", StringComparison.Ordinal));
 
     /// <summary>The kinds in order with repeats folded: Enter, Stay, Stay, Exit reads "Enter Stay Exit".</summary>
     public string Sequence(string prefix)
@@ -67,7 +67,7 @@ sealed class ContactLog : Component
         var kinds = new List<string>();
         foreach (var e in Events)
         {
-            if (!e.StartsWith(prefix)) continue;
+            if (!e.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var kind = e[..e.IndexOf('(')];
             if (kinds.Count == 0 || kinds[^1] != kind) kinds.Add(kind);
         }

@@ -144,7 +144,7 @@ public sealed class ImporterTests : IDisposable
         var mesh = (Mesh)new MeshImporter().ImportInline(doc.RootElement, m_Provider.Context())!;
         Assert.Equal(48, mesh.TriangleCount);
         Assert.True(mesh.FlatShaded);
-        Color.TryParseHex("#7CFC00", out var green);
+        _ = Color.TryParseHex("#7CFC00", out var green);
         Assert.All(mesh.Colors!, c => Assert.Equal(green, c));
 
         var file = m_Content.Write("Models/Blob.mesh.json", """{"primitive": "capsule", "radius": 0.3, "height": 1.2, "blendShapes": [{"name": "flat", "squash": 0.5}]}""");

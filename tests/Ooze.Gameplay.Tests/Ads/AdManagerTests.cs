@@ -140,7 +140,7 @@ public sealed class AdManagerTests : HostFixture
         p.onVideoAdClosed!();
         p.onVideoAdFailedToShow!("late");
 
-        Assert.Equal(new[] { "P0.PlayVideoAd", "P0.PlayVideoAd", "2:suc" }, m_Calls.Where(c => !c.EndsWith(".LoadVideoAd")));
+        Assert.Equal(new[] { "P0.PlayVideoAd", "P0.PlayVideoAd", "2:suc" }, m_Calls.Where(c => !c.EndsWith(".LoadVideoAd", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Assets;
 using Ooze.Gameplay.Build;
 using Ooze.Gameplay.Tests.Language;
@@ -130,7 +131,7 @@ public sealed class AppBuildInfoTests : HostFixture
     public void The_shipped_build_file_is_a_release()
     {
         m_Provider.FromContent("buildNumber", ".txt");
-        Assert.Equal("3", AppBuildInfo.buildNumber.ToString()[^1..]);
+        Assert.Equal("3", AppBuildInfo.buildNumber.ToString(CultureInfo.InvariantCulture)[^1..]);
         Assert.False(AppBuildInfo.appBuildString.Contains('.'));
         Assert.False(AppBuildInfo.IsAlpha());
     }
@@ -155,7 +156,7 @@ public sealed class AppBuildInfoTests : HostFixture
     {
         var s = AppBuildInfo.GetBuildStrWithoutBuildType(BuildType.Beta);
         Assert.Equal(8, s.Length);
-        Assert.Equal(s, (AppBuildInfo.GetBuild(BuildType.Beta) / 10).ToString());
+        Assert.Equal(s, (AppBuildInfo.GetBuild(BuildType.Beta) / 10).ToString(CultureInfo.InvariantCulture));
     }
 
     [Theory]

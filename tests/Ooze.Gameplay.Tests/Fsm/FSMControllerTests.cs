@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Fsm;
 
@@ -23,7 +24,7 @@ public sealed class FSMControllerTests : IDisposable
         public FSMController? SeenCurrentOnEnter;
         public override void OnEnter(FSMState? preState)
         {
-            log.Add($"enter {id} from {preState?.stateId.ToString() ?? "none"}");
+            log.Add($"enter {id} from {preState?.stateId.ToString(CultureInfo.InvariantCulture) ?? "none"}");
             SeenCurrentOnEnter = controller;
             CurrentOnEnter = controller!.curState;
         }
@@ -45,7 +46,7 @@ public sealed class FSMControllerTests : IDisposable
     sealed class Machine(List<string> log) : FSMController
     {
         protected override void OnStateChange(FSMState? preState, FSMState curAction) =>
-            log.Add($"change {preState?.stateId.ToString() ?? "none"}->{curAction.stateId}");
+            log.Add($"change {preState?.stateId.ToString(CultureInfo.InvariantCulture) ?? "none"}->{curAction.stateId}");
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class FSMControllerTests : IDisposable
 
         Assert.Equal(expectedState, m.curState!.stateId);
         Assert.Equal(expectedSign, m.sign);
-        if (expectedState == 1) Assert.DoesNotContain(m_Log, l => l.StartsWith("exit") || l.StartsWith("enter"));
+        if (expectedState == 1) Assert.DoesNotContain(m_Log, l => l.StartsWith("exit", StringComparison.Ordinal) || l.StartsWith("enter", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Fsm;
@@ -65,10 +66,10 @@ public sealed class PlayerPowerTests : IDisposable
         if (!counts) Assert.Equal(last, P.valueText.text);
         else
         {
-            Assert.InRange(int.Parse(P.valueText.text), 10, int.Parse(last) - 1);
+            Assert.InRange(int.Parse(P.valueText.text, CultureInfo.InvariantCulture), 10, int.Parse(last, CultureInfo.InvariantCulture) - 1);
             m_Fx.Host.RunFrames(9);
-            int shown = int.Parse(P.valueText.text);
-            Assert.InRange(shown, 10, int.Parse(last) - 1);
+            int shown = int.Parse(P.valueText.text, CultureInfo.InvariantCulture);
+            Assert.InRange(shown, 10, int.Parse(last, CultureInfo.InvariantCulture) - 1);
             m_Fx.RunSeconds(0.3f);
             Assert.Equal(last, P.valueText.text);
         }

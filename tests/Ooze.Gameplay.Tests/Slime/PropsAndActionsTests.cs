@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
@@ -103,7 +104,7 @@ public sealed class PropsAndActionsTests : IDisposable
         if (!dies) Assert.Equal(MBattleControllerShown(powerAfter), item.valueText!.text);
     }
 
-    static string MBattleControllerShown(float power) => Ooze.Gameplay.Battle.MBattleController.Value2Show(power).ToString();
+    static string MBattleControllerShown(float power) => Ooze.Gameplay.Battle.MBattleController.Value2Show(power).ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public void An_item_bites_at_most_once_every_two_seconds_and_pushes_the_slime_away()

@@ -21,7 +21,7 @@ public interface IFireAttackScript
 
 /// <summary>
 /// A hammer man that swings when a level script says so (<see cref="firego"/>) or, as a boss, while the slime
-/// stays in its <see cref="playerTrigger"/>, at most every <see cref="AttackCd"/> seconds. The boss of
+/// stays in its <c>playerTrigger</c>, at most every <see cref="AttackCd"/> seconds. The boss of
 /// <see cref="textnum"/> 8 also breathes fire through the level script's <see cref="black"/> object.
 /// </summary>
 public class HammerHuman2 : HammerSwinger

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Ooze.Gameplay.Network.Http;
 using Ooze.Gameplay.Timers;
 
@@ -105,7 +106,7 @@ public sealed class AsyncHttpRequestTests : IDisposable
         Assert.Equal("got:" + expectedBody, outcome.Response);
         var seen = Assert.Single(server.Requests);
         Assert.Equal("POST", seen.Method);
-        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(expectedBody).ToString(), seen.Headers["Content-Length"]);
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(expectedBody).ToString(CultureInfo.InvariantCulture), seen.Headers["Content-Length"]);
     }
 
     sealed class Headers

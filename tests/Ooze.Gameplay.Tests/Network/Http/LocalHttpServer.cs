@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -109,9 +110,9 @@ sealed class LocalHttpServer : IDisposable
             if (colon > 0) headers[lines[i][..colon].Trim()] = lines[i][(colon + 1)..].Trim();
         }
         var body = Array.Empty<byte>();
-        if (headers.TryGetValue("Content-Length", out var length) && int.Parse(length) > 0)
+        if (headers.TryGetValue("Content-Length", out var length) && int.Parse(length, CultureInfo.InvariantCulture) > 0)
         {
-            body = new byte[int.Parse(length)];
+            body = new byte[int.Parse(length, CultureInfo.InvariantCulture)];
             int read = 0;
             while (read < body.Length)
             {

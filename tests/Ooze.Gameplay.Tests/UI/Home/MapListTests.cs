@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Engine.Storage;
 using Ooze.Engine.UI;
@@ -104,7 +105,7 @@ public sealed class MapListTests : IDisposable
         m_Kit.Seconds(0.3f);
         Assert.Same(screen, m_Kit.Nav.GetPeek());
         Assert.Equal(MapListDisplayController.PanelLayer, screen.panel!.layer);
-        Assert.Equal(Enumerable.Range(1, loopMaxLevel).Select(l => l.ToString()), screen.panel.itemList.Select(i => i.lvText!.text));
+        Assert.Equal(Enumerable.Range(1, loopMaxLevel).Select(l => l.ToString(CultureInfo.InvariantCulture)), screen.panel.itemList.Select(i => i.lvText!.text));
         // An overlay: the HUD below is never hidden.
         Assert.Equal(0, m_Kit.Hud.Hides);
         Assert.True(m_Kit.Hud.View!.ActiveSelf);

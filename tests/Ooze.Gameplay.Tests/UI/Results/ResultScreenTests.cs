@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Ads;
 using Ooze.Gameplay.Language;
@@ -72,7 +73,7 @@ public sealed class ResultScreenTests
         Assert.Equal(total, kit.Coins, 3);
         Assert.Equal(total, kit.SavedCoins, 3);
         Assert.Equal(shown, kit.Panel.addScoreText!.text);
-        Assert.Equal(int.Parse(shown), screen.data!.coin);
+        Assert.Equal(int.Parse(shown, CultureInfo.InvariantCulture), screen.data!.coin);
         Assert.True(screen.adMultied);
         Assert.False(kit.Panel.adMultiBtn!.ActiveSelf);
         Assert.False(kit.Panel.loseItBtn!.ActiveSelf);
@@ -97,7 +98,7 @@ public sealed class ResultScreenTests
         kit.Video();
 
         Assert.Equal(20f * multi, kit.Coins, 3);
-        Assert.Equal((20 * multi).ToString(), kit.Panel.addScoreText!.text);
+        Assert.Equal((20 * multi).ToString(CultureInfo.InvariantCulture), kit.Panel.addScoreText!.text);
         Assert.False(screen.adMultied);
         Assert.Contains(kit.Log.Lines(LogLevel.Info), l => l == "gacha multi:" + multi);
         Assert.Empty(kit.Log.Errors);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Engine.UI;
 using Ooze.Gameplay.UI.Widgets;
@@ -67,13 +68,13 @@ public sealed class NumShowTests : CanvasFixture
         {
             Host.RunFrame();
             Assert.Equal(frame + 1, m_Updates.Count);
-            Assert.Equal(((long)m_Updates[^1]).ToString(), m_Text.text);
+            Assert.Equal(((long)m_Updates[^1]).ToString(CultureInfo.InvariantCulture), m_Text.text);
         }
         Host.RunFrames(3);
         Assert.Equal(values, m_Updates.Count);
         for (int i = 1; i < values - 1; i++) Assert.Equal(step, m_Updates[i] - m_Updates[i - 1], 3);
         Assert.Equal(to, m_Updates[^1]);
-        Assert.Equal(((long)to).ToString(), m_Text.text);
+        Assert.Equal(((long)to).ToString(CultureInfo.InvariantCulture), m_Text.text);
         Assert.Equal(["play", "stop"], m_Loop.Calls);
     }
 

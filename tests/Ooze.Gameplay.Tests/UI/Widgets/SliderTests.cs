@@ -92,7 +92,7 @@ public sealed class SliderValueChangeTests : CanvasFixture
         m_Bar.upgradeFXPref = m_Fx;
     }
 
-    int FxCount() => m_Slider.SceneObject.GetComponentsInChildren<Ooze.Engine.Core.Transform>(true).Count(t => t.Name.StartsWith("StageFx"));
+    int FxCount() => m_Slider.SceneObject.GetComponentsInChildren<Ooze.Engine.Core.Transform>(true).Count(t => t.Name.StartsWith("StageFx", StringComparison.Ordinal));
 
     public static TheoryData<long[], long, int, float, bool> Stages => new()
     {

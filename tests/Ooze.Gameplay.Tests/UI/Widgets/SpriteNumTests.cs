@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ooze.Engine.Assets;
 using Ooze.Engine.Core;
@@ -17,7 +18,7 @@ public sealed class SpriteNumTests : CanvasFixture
 
     public SpriteNumTests()
     {
-        for (int i = 0; i < 10; i++) m_Digits[i] = new Sprite { Texture = s_Sheet, Rect = new Vector4(i * 64, 0, 64, 88), Name = i.ToString() };
+        for (int i = 0; i < 10; i++) m_Digits[i] = new Sprite { Texture = s_Sheet, Rect = new Vector4(i * 64, 0, 64, 88), Name = i.ToString(CultureInfo.InvariantCulture) };
         var box = Box("Timer", Canvas, new Vector2(540, 960), new Vector2(128, 88));
         m_Num = box.SceneObject.AddComponent<SpriteNum>();
         m_Num.numsSprite = m_Digits;

@@ -60,6 +60,6 @@ public sealed class UITouchObjectTests : CanvasFixture
         m_Touch.SceneObject.SetActive(true);
         Host.RunFrames(2);
         Assert.Equal(UITouchObject.NoPointerId, m_Touch.pointerId);
-        Assert.Equal(2, m_Log.Count(l => l.StartsWith("down")));
+        Assert.Equal(2, m_Log.Count(l => l.StartsWith("down", StringComparison.Ordinal)));
     }
 }

@@ -128,11 +128,11 @@ public sealed class ArenaTests
         flame.SetActive(false);
         breath.firetx = flame;
         kit.Host.RunFrame();
-        int before = kit.Host.Runtime.FindObjectsOfType<Transform>(false).Count(t => t.Name.StartsWith("Flame"));
+        int before = kit.Host.Runtime.FindObjectsOfType<Transform>(false).Count(t => t.Name.StartsWith("Flame", StringComparison.Ordinal));
 
         breath.isfire = true;
         kit.RunSeconds(0.3f);
-        int made = kit.Host.Runtime.FindObjectsOfType<Transform>(false).Count(t => t.Name.StartsWith("Flame")) - before;
+        int made = kit.Host.Runtime.FindObjectsOfType<Transform>(false).Count(t => t.Name.StartsWith("Flame", StringComparison.Ordinal)) - before;
         Assert.Equal(flames, made);
         Assert.Equal(over, breath.isok);
         Assert.Equal(!over, breath.isfire);
