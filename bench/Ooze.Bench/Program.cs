@@ -91,14 +91,14 @@ switch (args.FirstOrDefault())
         {
             // "fill [scene] [frames] [nomsaa]": ways of filling the same picture, in turn in one window.
             string scene = args.Length > 1 ? args[1] : "Level1";
-            int frames = args.Length > 2 ? int.Parse(args[2]) : 600;
+            int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
             return FillBench.Run(scene, frames, noMsaa: args.Contains("nomsaa"));
         }
     case "ui-layers":
         {
             // "ui-layers [scene] [frames]": the UI graphics that cover most of the view, and what they draw.
             string scene = args.Length > 1 ? args[1] : "Level1";
-            int frames = args.Length > 2 ? int.Parse(args[2]) : 120;
+            int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 120;
             return UiLayerProbe.Run(scene, frames);
         }
     default:

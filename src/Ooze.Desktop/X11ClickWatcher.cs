@@ -31,7 +31,7 @@ sealed unsafe class X11ClickWatcher : IDisposable
     [DllImport(LibX11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(LibX11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(LibX11)] static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(LibX11)] static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(LibX11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(LibX11)] static extern int XPending(IntPtr display);
     [DllImport(LibX11)] static extern int XNextEvent(IntPtr display, XEvent* e);
     [DllImport(LibX11)] static extern int XGetEventData(IntPtr display, XEvent* cookie);
@@ -61,7 +61,7 @@ sealed unsafe class X11ClickWatcher : IDisposable
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             // Raw presses of every pointer, on the root window: raw events go to the root only.
@@ -69,8 +69,8 @@ sealed unsafe class X11ClickWatcher : IDisposable
             bits[0] = bits[1] = bits[2] = bits[3] = 0;
             bits[XI_RawButtonPress / 8] |= 1 << (XI_RawButtonPress % 8);
             var mask = new XIEventMask { DeviceId = XI_AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            _ = XFlush(display);
             return new X11ClickWatcher(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -90,7 +90,7 @@ sealed unsafe class X11ClickWatcher : IDisposable
         XEvent e;
         while (XPending(m_Display) > 0)
         {
-            XNextEvent(m_Display, &e);
+            _ = XNextEvent(m_Display, &e);
             if (e.Type != GenericEvent || e.Extension != m_Opcode || XGetEventData(m_Display, &e) == 0) continue;
             if (e.EvType == XI_RawButtonPress && e.Data is not null && e.Data->Detail is >= 1 and <= 3) m_Presses[e.Data->Detail]++;
             XFreeEventData(m_Display, &e);
@@ -102,7 +102,7 @@ sealed unsafe class X11ClickWatcher : IDisposable
     public void Dispose()
     {
         if (m_Display == IntPtr.Zero) return;
-        XCloseDisplay(m_Display);
+        _ = XCloseDisplay(m_Display);
         m_Display = IntPtr.Zero;
     }
 }

@@ -35,8 +35,8 @@ static partial class Soak
             if (ended) Console.WriteLine($"soak: the game ended by itself (exit {code}) before the time was up");
         }
         var log = File.ReadAllText(Path.Combine(folder, "ooze.log"));
-        int faults = FaultLine().Matches(log).Count;
-        int levels = Regex.Matches(log, @"\] Init:level:").Count;
+        int faults = FaultLine().Count(log);
+        int levels = Regex.Count(log, @"\] Init:level:");
         // Start-up settles in the first minute; the figure compares the second minute with the last.
         double Avg(IEnumerable<double> s) => s.DefaultIfEmpty(0).Average();
         int perMinute = 12;

@@ -86,13 +86,13 @@ public static class AtomicFile
         if (OperatingSystem.IsWindows()) return;
         int fd = Posix.open(folder, 0);
         if (fd < 0) return;
-        Posix.fsync(fd);
-        Posix.close(fd);
+        _ = Posix.fsync(fd);
+        _ = Posix.close(fd);
     }
 
     static class Posix
     {
-        [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
         [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
     }

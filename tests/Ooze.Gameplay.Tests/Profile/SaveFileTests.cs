@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Engine.Storage;
@@ -51,7 +52,7 @@ public sealed class SaveFileTests : IDisposable
 
         var record = UserDataFile.LoadOrCreate();
 
-        Assert.Equal(expected, Convert.ToSingle(typeof(MLocalUserData).GetField(field)!.GetValue(record)));
+        Assert.Equal(expected, Convert.ToSingle(typeof(MLocalUserData).GetField(field)!.GetValue(record), CultureInfo.InvariantCulture));
         bool clean = text == "{" + Good + "}";
         // A file with anything out of place is copied aside as it was, with one line to say what changed.
         Assert.Equal(clean ? 0 : 1, DamagedFiles.CopiesOf(SavePath).Length);
