@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Utilities;
 
@@ -26,39 +26,38 @@ public sealed class PublisherSettings
         return asset is null ? new PublisherSettings() : Parse(asset.Text, AssetPath);
     }
 
+    static readonly string[] s_Keys = { "initCode", "realNameCode", "antiAddiction" };
+
     internal static PublisherSettings Parse(string json, string source)
     {
         var settings = new PublisherSettings();
+        ContentValue root;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                GameDebug.LogError(source + ": the top level is not an object; the start-up answers success");
-                return settings;
-            }
-            settings.initCode = Code(root, "initCode", source);
-            settings.realNameCode = Code(root, "realNameCode", source);
-            if (root.TryGetProperty("antiAddiction", out var v))
-            {
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) settings.antiAddiction = v.GetBoolean();
-                else GameDebug.LogError(source + ": antiAddiction must be true or false");
-            }
+            root = ContentDocument.Parse(json, source).AsObject();
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            GameDebug.LogError(source + " does not parse (" + e.Message + "); the start-up answers success");
-            return new PublisherSettings();
+            GameDebug.LogError(e.Message + "; the start-up answers success");
+            return settings;
+        }
+        foreach (var (name, v) in root.Properties())
+        {
+            try
+            {
+                switch (name)
+                {
+                    case "initCode": settings.initCode = v.AsInt(); break;
+                    case "realNameCode": settings.realNameCode = v.AsInt(); break;
+                    case "antiAddiction": settings.antiAddiction = v.AsBool(); break;
+                    default: throw root.UnknownKey(name, s_Keys);
+                }
+            }
+            catch (ContentException fault)
+            {
+                GameDebug.LogError(fault.Message + "; that setting keeps its default");
+            }
         }
         return settings;
-    }
-
-    static int Code(JsonElement root, string name, string source)
-    {
-        if (!root.TryGetProperty(name, out var v)) return 0;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int code)) return code;
-        GameDebug.LogError(source + ": " + name + " must be a whole number; using 0");
-        return 0;
     }
 }

@@ -13,6 +13,8 @@ public sealed class PublisherSettingsTests
     [InlineData("""{ "initCode": "fail", "antiAddiction": 1 }""", 0, 0, false, 2)]
     [InlineData("[1]", 0, 0, false, 1)]
     [InlineData("{ nope", 0, 0, false, 1)]
+    [InlineData("""{ "initCode": 1, "initCode": 2 }""", 0, 0, false, 1)]
+    [InlineData("""{ "initcode": 7 }""", 0, 0, false, 1)]
     public void The_publisher_settings_read_their_codes_and_name_each_fault(string json, int init, int realName, bool anti, int errors)
     {
         using var log = new LogCapture();

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Ooze.Engine.Assets;
+using Ooze.Engine.Content;
 using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Utilities;
 
@@ -30,35 +30,45 @@ public sealed class LinkSettings
         return Parse(asset.Text, AssetPath);
     }
 
+    static readonly string[] s_Keys = { "review", "social", "website" };
+
     internal static LinkSettings Parse(string json, string source)
     {
         var links = new LinkSettings();
+        ContentValue root;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                GameDebug.LogError(source + ": the top level is not an object; the links are off");
-                return links;
-            }
-            links.review = Https(root, "review", source);
-            links.social = Https(root, "social", source);
-            links.website = Https(root, "website", source);
+            root = ContentDocument.Parse(json, source).AsObject();
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            GameDebug.LogError(source + " does not parse (" + e.Message + "); the links are off");
+            GameDebug.LogError(e.Message + "; the links are off");
+            return links;
+        }
+        foreach (var (name, v) in root.Properties())
+        {
+            try
+            {
+                switch (name)
+                {
+                    case "review": links.review = Https(v); break;
+                    case "social": links.social = Https(v); break;
+                    case "website": links.website = Https(v); break;
+                    default: throw root.UnknownKey(name, s_Keys);
+                }
+            }
+            catch (ContentException fault)
+            {
+                GameDebug.LogError(fault.Message + "; that link is off");
+            }
         }
         return links;
     }
 
-    static Uri? Https(JsonElement root, string name, string source)
+    static Uri Https(ContentValue v)
     {
-        if (!root.TryGetProperty(name, out var v)) return null;
-        var text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        var text = v.AsString();
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host)) return uri;
-        GameDebug.LogError(source + ": " + name + " must be an absolute https address; that link is off");
-        return null;
+        throw v.Fail("must be an absolute https address");
     }
 }
