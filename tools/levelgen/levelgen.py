@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Builds content/Scenes/LevelN.scene.json for the levels described in plans.json.
+"""Builds content/Scenes/LevelN.scene.json for the levels described in plans/LevelN.json.
 
 A plan names the place (ground, edge and sky colours, scenery), the items and food along the lane with their
 shown power, the rivals' routes, the goal and the level's scripts; this tool lays each out as levels 2 to 4 are
@@ -9,7 +9,7 @@ item needs (its trigger sphere, label and sizes) from the template's collider. U
     tools/levelgen/levelgen.py            # every plan
     tools/levelgen/levelgen.py 5 7        # those levels only
 """
-import json, math, os, re, sys
+import glob, json, math, os, re, sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), '..', '..'))
 CONTENT = os.path.join(ROOT, 'content')
@@ -151,7 +151,9 @@ def build(plan):
 
 
 def main(argv):
-    plans = read_json(os.path.join(os.path.dirname(__file__), 'plans.json'))
+    # One file a level, so levels are added and changed without touching each other.
+    files = glob.glob(os.path.join(os.path.dirname(__file__), 'plans', 'Level*.json'))
+    plans = sorted((read_json(f) for f in files), key=lambda p: p['level'])
     wanted = {int(a) for a in argv}
     for plan in plans:
         if wanted and plan['level'] not in wanted:
