@@ -2,13 +2,18 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames": the frame-time harness; "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
+// "frames [levels]": the frame-time harness (with "levels", every level played by the pilot); "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
 // "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
 // "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; "compare [file.csv]": every measure beside its reference,
 // with ratios and a CSV; "physics-compare [counts]": the stress level's physics phase against Jitter's step;
 // anything else goes to BenchmarkDotNet (for example --filter '*').
 switch (args.FirstOrDefault())
 {
+    case "frames" when args.Length > 1 && args[1] == "levels":
+        // Each level's simulation cost and steady allocation, played by the autoplay pilot from its start.
+        foreach (var level in LevelScenes.All())
+            FrameHarness.Print(FrameHarness.Measure($"{level}, played by the autoplay pilot", h => LevelScenes.Play(h.Runtime, level), frames: 2400, state: StressLevel.Describe));
+        return 0;
     case "frames":
         FrameHarness.Print(FrameHarness.Measure("engine stress scene, 1000 bodies with colliders and scripts",
             h => StressScene.Build(h.Runtime)));

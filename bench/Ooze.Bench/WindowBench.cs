@@ -20,8 +20,8 @@ public static class WindowBench
 {
     const int Warmup = 60;
 
-    /// <summary>The levels measured by "window levels", in order.</summary>
-    public static readonly string[] Levels = { "Level1", "Level2", "Level3", "Level4" };
+    /// <summary>The levels measured by "window levels" and "frames levels": every LevelN scene there is, by number.</summary>
+    public static string[] Levels => LevelScenes.All();
 
     /// <summary>Each level in turn; a level whose scene file is missing is reported and skipped.</summary>
     public static int RunLevels(int frames)
