@@ -18,7 +18,7 @@ public sealed class GalleryRun : Component
     public bool withEnemies = true;
     MBattleController? m_Battle;
     bool m_Set;
-    float m_NextSwing;
+    double m_NextSwing;
     readonly List<HammerHuman2> m_Chiefs = new();
 
     public const float holdPower = 2.5f;

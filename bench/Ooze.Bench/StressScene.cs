@@ -96,7 +96,7 @@ public static class StressScene
         public int seed;
         Rigidbody? m_Body;
         Vector3 m_Heading;
-        float m_NextTurn;
+        double m_NextTurn;
 
         protected override void Awake() => m_Body = GetComponent<Rigidbody>();
 

@@ -34,7 +34,7 @@ public sealed class VehiclesAndTrapsRun : Component
         {
             m_Boarded |= me.curDriveCar is not null;
             // A slow stick turning round: a circle of about three metres near where the car stood.
-            float t = Time.TimeSinceStart * 1.2f;
+            float t = (float)(Time.TimeSinceStart * 1.2);
             m_Battle.OptPlayerMove(m_Boarded ? new Vector2(MathF.Cos(t), MathF.Sin(t)) * 0.45f : new Vector2(0f, 1f));
             return;
         }

@@ -98,7 +98,7 @@ sealed class SceneEffects(GpuTextureCache textures)
     /// A strip from the object (width and colour at 0) back through the recorded points to the tail (1),
     /// each point placed by its age, turned to face the camera.
     /// </summary>
-    public void DrawTrail(TrailRenderer t, in SceneRenderer.View v, float now)
+    public void DrawTrail(TrailRenderer t, in SceneRenderer.View v, double now)
     {
         int n = t.PointCount;
         var head = t.Transform.Position;
@@ -120,13 +120,13 @@ sealed class SceneEffects(GpuTextureCache textures)
         EngineColor prevC = default;
         for (int k = 0; k < total; k++)
         {
-            var p = Point(t, k, withHead, head, out float time, now);
+            var p = Point(t, k, withHead, head, out double time, now);
             var towardHead = k == 0 ? p - Point(t, 1, withHead, head, out _, now) : Point(t, k - 1, withHead, head, out _, now) - p;
             var view = v.Position - p;
             var side = Vector3.Cross(towardHead, view);
             float len = side.Length();
             side = len > 1e-6f ? side / len : v.Right;
-            float age = MathX01((now - time) / life);
+            float age = MathX01((float)(now - time) / life);
             float half = t.WidthAt(age) * 0.5f;
             var c = t.ColorAt(age) * tint;
             var l = p - side * half;
@@ -150,7 +150,7 @@ sealed class SceneEffects(GpuTextureCache textures)
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    static Vector3 Point(TrailRenderer t, int k, bool withHead, Vector3 head, out float time, float now)
+    static Vector3 Point(TrailRenderer t, int k, bool withHead, Vector3 head, out double time, double now)
     {
         if (withHead)
         {

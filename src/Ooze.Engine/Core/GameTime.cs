@@ -21,14 +21,24 @@ public sealed class GameTime
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Scaled seconds since start.</summary>
-    public float Time { get; internal set; }
-    public float UnscaledTime { get; internal set; }
+    /// <summary>Scaled seconds since start. Double, so a step of 1/60 s stays exact in a run of any length
+    /// (a float clock rounds it to 1/32 s past 2^18 s).</summary>
+    public double Time { get; internal set; }
+    public double UnscaledTime { get; internal set; }
 
     /// <summary>Real seconds since start-up, not affected by the time scale.</summary>
     public double RealtimeSinceStartup { get; internal set; }
 
     public int FrameCount { get; internal set; }
+
+    /// <summary>Sets every clock to <paramref name="seconds"/>, as if the run had already lasted that long.</summary>
+    public void StartAt(double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        Time = seconds;
+        UnscaledTime = seconds;
+        RealtimeSinceStartup = seconds;
+    }
     public bool InFixedStep { get; internal set; }
 
     internal float FixedAccumulator;
@@ -44,9 +54,9 @@ public static class Time
     public static float DeltaTime => Clock.DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
-    public static float TimeSinceStart => Clock.Time;
-    public static float UnscaledTime => Clock.UnscaledTime;
-    public static float RealtimeSinceStartup => (float)Clock.RealtimeSinceStartup;
+    public static double TimeSinceStart => Clock.Time;
+    public static double UnscaledTime => Clock.UnscaledTime;
+    public static double RealtimeSinceStartup => Clock.RealtimeSinceStartup;
     public static int FrameCount => Clock.FrameCount;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
 }

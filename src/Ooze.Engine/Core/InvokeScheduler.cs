@@ -11,7 +11,7 @@ sealed class InvokeScheduler(Runtime runtime)
         public string Name = "";
         public MethodInfo Method = null!;
         public string Phase = "";
-        public float Due;
+        public double Due;
         public float Rate;
         public bool Cancelled;
     }
@@ -62,7 +62,7 @@ sealed class InvokeScheduler(Runtime runtime)
     public void Tick()
     {
         if (m_Entries.Count == 0) return;
-        float now = runtime.Time.Time;
+        double now = runtime.Time.Time;
         m_Batch.AddRange(m_Entries);
         for (int i = 0; i < m_Batch.Count; i++)
         {

@@ -221,7 +221,7 @@ public sealed partial class Runtime
     void TickTimedDestroys()
     {
         if (m_TimedDestroys.Count == 0) return;
-        float now = Time.Time;
+        double now = Time.Time;
         for (int i = m_TimedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, due) = m_TimedDestroys[i];

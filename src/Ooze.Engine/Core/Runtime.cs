@@ -11,7 +11,7 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineSystem> m_Systems = new();
     readonly List<Scene> m_Scenes = new();
     readonly Queue<EngineObject> m_DestroyQueue = new();
-    readonly List<(EngineObject Target, float Due)> m_TimedDestroys = new();
+    readonly List<(EngineObject Target, double Due)> m_TimedDestroys = new();
     readonly Dictionary<Type, object> m_Services = new();
 
     public static Runtime? Current { get; set; }

@@ -23,7 +23,7 @@ public sealed class TrailRenderer : Component
     public Material? material;
 
     Vector3[] m_Points = new Vector3[32];
-    float[] m_Times = new float[32];
+    double[] m_Times = new double[32];
     int m_Head;     // index of the oldest point
     int m_Count;
     // The last recorded position outlives its point, so a trail standing still empties instead of refilling.
@@ -35,7 +35,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Recorded points, oldest first (the object's current position is not among them).</summary>
     public int PointCount => m_Count;
     public Vector3 GetPoint(int index) => m_Points[(m_Head + index) % m_Points.Length];
-    public float GetPointTime(int index) => m_Times[(m_Head + index) % m_Times.Length];
+    public double GetPointTime(int index) => m_Times[(m_Head + index) % m_Times.Length];
 
     public float WidthAt(float t) => MathX.LerpUnclamped(startWidth, endWidth, MathX.Clamp01(t));
     public Color ColorAt(float t) => LifeKeys.Evaluate(colorOverLength, t);
@@ -48,7 +48,7 @@ public sealed class TrailRenderer : Component
     }
 
     /// <summary>Drops expired points and records the current position when far enough from the last one.</summary>
-    internal void Record(float now)
+    internal void Record(double now)
     {
         float life = MathF.Max(0f, time);
         while (m_Count > 0 && now - m_Times[m_Head] > life)
@@ -75,7 +75,7 @@ public sealed class TrailRenderer : Component
     void Grow()
     {
         var points = new Vector3[m_Points.Length * 2];
-        var times = new float[m_Times.Length * 2];
+        var times = new double[m_Times.Length * 2];
         for (int i = 0; i < m_Count; i++)
         {
             points[i] = GetPoint(i);

@@ -11,7 +11,7 @@ public sealed class TrailSystem : EngineSystem
     {
         m_World ??= Runtime.FindSystem<RenderWorld>();
         if (m_World is null) return;
-        float now = Runtime.Time.Time;
+        double now = Runtime.Time.Time;
         var list = m_World.Trails;
         for (int i = 0; i < list.Count; i++)
         {

@@ -32,7 +32,7 @@ public sealed class AdMotion : Component
     Vector2 m_RestPosition;
     Vector3 m_RestScale;
     float m_RestAngle;
-    float m_StartTime;
+    double m_StartTime;
 
     protected override void Awake()
     {
@@ -45,7 +45,7 @@ public sealed class AdMotion : Component
 
     protected override void Update()
     {
-        float t = Time.RealtimeSinceStartup - m_StartTime + phase;
+        float t = (float)(Time.RealtimeSinceStartup - m_StartTime + phase);
         if (m_Rect is not null && bobHeight != 0f)
             m_Rect.anchoredPosition = m_RestPosition + new Vector2(0f, bobHeight * Wave(t, bobPeriod));
         float k = 1f + pulse * Wave(t, pulsePeriod);

@@ -34,7 +34,7 @@ public sealed class AdScreen : Component, IBackKeyHandler
     static readonly string[] s_Seconds = new string[100];
 
     float m_Duration;
-    float m_EndTime;
+    double m_EndTime;
     bool m_Running;
     bool m_Complete;
     bool m_Closed;
@@ -46,7 +46,7 @@ public sealed class AdScreen : Component, IBackKeyHandler
     public bool IsClosed => m_Closed;
 
     /// <summary>Real seconds left on the countdown.</summary>
-    public float Remaining => m_Complete ? 0f : MathF.Max(0f, m_EndTime - Time.RealtimeSinceStartup);
+    public float Remaining => m_Complete ? 0f : MathF.Max(0f, (float)(m_EndTime - Time.RealtimeSinceStartup));
 
     public int BackKeyPriority => AdvertBackKeyPriority;
 
@@ -107,7 +107,7 @@ public sealed class AdScreen : Component, IBackKeyHandler
 
     void Tick()
     {
-        float remaining = m_EndTime - Time.RealtimeSinceStartup;
+        float remaining = (float)(m_EndTime - Time.RealtimeSinceStartup);
         if (remaining <= 0f)
         {
             Finish();

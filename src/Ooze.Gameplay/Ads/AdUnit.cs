@@ -30,7 +30,7 @@ public abstract class AdUnit : Component
 
     bool m_Loading;
     bool m_Loaded;
-    float m_LoadDoneAt;
+    double m_LoadDoneAt;
     bool m_PendingShowError;
     bool m_PendingClose;
     AdScreen? m_Screen;
@@ -52,7 +52,7 @@ public abstract class AdUnit : Component
     protected abstract AdUnitSettings SettingsOf(AdSettings all);
     protected abstract string DefaultScreenTemplate { get; }
 
-    static float Now => Time.RealtimeSinceStartup;
+    static double Now => Time.RealtimeSinceStartup;
 
     /// <summary>Starts loading; nothing when an advert is loaded or loading already.</summary>
     public void Load()
@@ -60,7 +60,7 @@ public abstract class AdUnit : Component
         if (m_Loading || m_Loaded) return;
         m_Loading = true;
         var s = Settings;
-        m_LoadDoneAt = s.mode == AdServiceMode.NotReady ? float.PositiveInfinity : Now + s.loadSeconds;
+        m_LoadDoneAt = s.mode == AdServiceMode.NotReady ? double.PositiveInfinity : Now + s.loadSeconds;
     }
 
     /// <summary>Shows the loaded advert; its events follow as the player watches and closes it.</summary>

@@ -23,7 +23,7 @@ public sealed class RewardedVideoAds
     Action<string>? m_OnVideoPlayFailed;
     // Nothing is pending before the first request.
     bool m_GetVideoRes = true;
-    float m_BeginPlayVideoTime;
+    double m_BeginPlayVideoTime;
     // Counts requests, so a callback that asks for a new video keeps its request pending.
     int m_VideoRequest;
 

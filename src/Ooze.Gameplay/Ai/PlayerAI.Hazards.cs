@@ -29,8 +29,8 @@ public partial class PlayerAI
     public const float dodgeHorizon = 1.8f;
     /// <summary>Room kept from the edge of lava or a laser gate.</summary>
     public const float groundMargin = 1.2f;
-    /// <summary>Seconds before a laser comes on that its gate is already kept clear.</summary>
-    public const float laserLead = 0.7f;
+    /// <summary>Seconds of spare time wanted beyond the crossing itself before a laser gate comes on.</summary>
+    public const float laserLead = 0.25f;
     /// <summary>Reach of a hammer man's slam in front of him.</summary>
     public const float hammerReach = 3.5f;
     /// <summary>Room kept from a hazard car.</summary>
@@ -47,7 +47,7 @@ public partial class PlayerAI
     readonly List<EnemyCar> m_EnemyCars = new();
     readonly List<HammerSwinger> m_Hammers = new();
     // Each thrower with the count of throws last seen and when that count last went up.
-    readonly List<(ThrowEnemy Thrower, int Throws, float At)> m_Throwers = new();
+    readonly List<(ThrowEnemy Thrower, int Throws, double At)> m_Throwers = new();
     readonly List<Collider> m_Flying = new();
 
     /// <summary>The dodges made so far (a step aside from something flying at the slime).</summary>
@@ -64,7 +64,7 @@ public partial class PlayerAI
         m_Hammers.Clear();
         m_Throwers.Clear();
         var throwers = SceneObject.FindObjectsOfType<ThrowEnemy>();
-        for (int i = 0; i < throwers.Count; i++) m_Throwers.Add((throwers[i], throwers[i].throws, float.NegativeInfinity));
+        for (int i = 0; i < throwers.Count; i++) m_Throwers.Add((throwers[i], throwers[i].throws, double.NegativeInfinity));
         var lavas = SceneObject.FindObjectsOfType<Lava>();
         for (int i = 0; i < lavas.Count; i++)
             if (lavas[i].GetComponent<Collider>() is { } box) m_Lavas.Add((box, lavas[i]));
@@ -95,7 +95,7 @@ public partial class PlayerAI
             {
                 var (box, timer) = m_Lasers[i];
                 if (box.IsDestroyed || !box.SceneObject.ActiveInHierarchy) continue;
-                bool live = timer is null || timer.on || timer.nextStartTime - Time.TimeSinceStart < laserLead;
+                bool live = timer is null || timer.on || timer.nextStartTime - Time.TimeSinceStart < SecondsToCross(p, box, pos, to);
                 if (live) push += OffBox(box, pos, to, groundMargin, groundStrength);
             }
         for (int i = 0; i < m_DangerCars.Count; i++)
@@ -139,11 +139,33 @@ public partial class PlayerAI
             var car = m_EnemyCars[i];
             if (car.IsDestroyed || car.dead || car.state != EnemyCar.State_Rush || !car.SceneObject.ActiveInHierarchy) continue;
             var at = car.Transform.Position;
-            var ahead = car.rigid is { } body ? at + body.velocity * rusherLead : at;
+            var velocity = car.rigid is { } body ? new Vector3(body.velocity.X, 0f, body.velocity.Z) : Vector3.Zero;
             push += OffPoint(at, pos, to, rusherRoom, dodgeStrength);
-            push += OffPoint(ahead, pos, to, rusherRoom, dodgeStrength);
+            push += OffPoint(at + velocity * rusherLead, pos, to, rusherRoom, dodgeStrength);
+            push += OffLine(at, velocity, pos, to);
         }
         return push;
+    }
+
+    /// <summary>Seconds ahead of a rushing car that its line is stepped off.</summary>
+    public const float rusherHorizon = 1.5f;
+
+    // A car is faster than a slime: fleeing along its line only puts off the hit, so a slime on the line ahead
+    // of it steps across, to the side it already leans to (the side it heads for when it stands right on it).
+    static Vector3 OffLine(Vector3 at, Vector3 velocity, Vector3 pos, Vector3 to)
+    {
+        float speed = velocity.Length();
+        if (speed < 0.5f) return Vector3.Zero;
+        var along = velocity / speed;
+        var rel = new Vector3(pos.X - at.X, 0f, pos.Z - at.Z);
+        float ahead = Vector3.Dot(rel, along);
+        if (ahead < 0f || ahead > speed * rusherHorizon) return Vector3.Zero;
+        var lateral = rel - along * ahead;
+        float off = lateral.Length();
+        if (off >= rusherRoom) return Vector3.Zero;
+        var side = off > 0.05f ? lateral / off : new Vector3(along.Z, 0f, -along.X);
+        if (off <= 0.05f && Vector3.Dot(side, to) < 0f) side = -side;
+        return side * ((rusherRoom - off) / rusherRoom * dodgeStrength * 2f);
     }
 
     /// <summary>Room kept from a stronger thrower aiming at the slime: nearer, its bombs land before a step aside.</summary>
@@ -156,7 +178,7 @@ public partial class PlayerAI
     Vector3 WatchThrowers(Player p, Vector3 pos, Vector3 to)
     {
         var push = Vector3.Zero;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         for (int i = 0; i < m_Throwers.Count; i++)
         {
             var (thrower, seen, at) = m_Throwers[i];
@@ -165,7 +187,7 @@ public partial class PlayerAI
             if (!ReferenceEquals(thrower.curAttackTarget, p.Transform) || !Stronger(p, thrower)) continue;
             var from = thrower.Transform.Position;
             push += OffPoint(from, pos, to, throwerRoom, dodgeStrength);
-            float due = at + thrower.attackInterval - now;
+            float due = (float)(at + thrower.attackInterval - now);
             if (due > throwLead || due < -throwLead) continue;
             var line = new Vector3(pos.X - from.X, 0f, pos.Z - from.Z);
             if (line.LengthSquared() < 1e-6f) continue;
@@ -237,6 +259,20 @@ public partial class PlayerAI
     }
 
     // Off a box-shaped area (in its own space, so turned boxes work): away from its nearest point and round it.
+    // How long the slime needs from where it is to be out of a gate's far side (the side it heads for), with the
+    // spare time on top: an off gate is walked through only when the slime is out before it comes on, so a slime
+    // waiting at the margin goes at once and one already half through keeps going instead of turning back.
+    static float SecondsToCross(Player p, Collider box, Vector3 pos, Vector3 to)
+    {
+        if (box is not BoxCollider b) return laserLead;
+        var local = box.Transform.InverseTransformPoint(pos) - b.center;
+        var heading = box.Transform.InverseTransformDirection(to);
+        float side = heading.Z >= 0f ? 1f : -1f;
+        float body = 0.5f * MathF.Abs(p.Transform.LossyScale.X);
+        float way = MathF.Max(0f, b.size.Z * 0.5f - side * local.Z) * MathF.Abs(box.Transform.LossyScale.Z) + body;
+        return way / MathF.Max(0.5f, p.curMoveSpeed) + laserLead;
+    }
+
     static Vector3 OffBox(Collider box, Vector3 pos, Vector3 to, float margin, float strength)
     {
         var t = box.Transform;

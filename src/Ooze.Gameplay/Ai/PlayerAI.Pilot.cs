@@ -31,15 +31,15 @@ public partial class PlayerAI
     readonly List<WinChecker> m_Goals = new();
     Transform? m_TrackTarget;
     float m_BestDistance;
-    float m_LastProgressTime;
+    double m_LastProgressTime;
     Transform? m_SkipTarget;
-    float m_SkipUntil;
+    double m_SkipUntil;
     int m_StuckCount;
     Vector3 m_RetreatDir;
-    float m_RetreatUntil;
+    double m_RetreatUntil;
 
     /// <summary>The target given up last and the engine time until which it is left alone.</summary>
-    public (Transform? Target, float Until) skipped => (m_SkipTarget, m_SkipUntil);
+    public (Transform? Target, double Until) skipped => (m_SkipTarget, m_SkipUntil);
 
     // The level's food and goal volumes, collected once: the pilot's view of the whole level.
     void PilotInit()
@@ -92,7 +92,7 @@ public partial class PlayerAI
         var p = m_player;
         var controller = p?.mBattleController;
         if (p is null || controller is null) return null;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         Transform? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < m_Foods.Count; i++)
@@ -111,7 +111,7 @@ public partial class PlayerAI
         return best;
     }
 
-    void Consider(Transform t, float now, ref Transform? best, ref float bestDistance)
+    void Consider(Transform t, double now, ref Transform? best, ref float bestDistance)
     {
         if (tempAvoidWidget is not null && ReferenceEquals(t, tempAvoidWidget)) return;
         if (m_SkipTarget is not null && ReferenceEquals(t, m_SkipTarget) && now < m_SkipUntil) return;
@@ -230,7 +230,7 @@ public partial class PlayerAI
             return;
         }
         if (!ReferenceEquals(target, m_TrackTarget)) PilotTrackFrom(target);
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         float d = GetTargetDistance(target.Position);
         if (d < m_BestDistance - progressStep)
         {

@@ -42,7 +42,7 @@ public partial class PlayerAI
         var p = m_player;
         var controller = p?.mBattleController;
         if (p is null || controller is null || p.driving || p.dead) return meal;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         Transform? best = null;
         float bestDistance = vehicleReach;
         for (int i = 0; i < m_Cars.Count; i++)

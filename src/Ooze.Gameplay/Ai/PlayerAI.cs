@@ -34,7 +34,7 @@ public partial class PlayerAI : MGameAI
     public Transform? curTargetPatrolPoint;
     /// <summary>Least seconds between two chases of the human player (drawn at Init).</summary>
     public float minAttackPlayerInetrval = 10f;
-    float m_LastAttackPlayerTime;
+    double m_LastAttackPlayerTime;
     /// <summary>The item just reached: the next search passes it over.</summary>
     public Transform? tempAvoidWidget;
 
@@ -82,7 +82,7 @@ public partial class PlayerAI : MGameAI
     public ColliderOverlapChecker? targetChecker => m_TargetChecker;
 
     /// <summary>Engine time when the last chase of the human player ended.</summary>
-    public float lastAttackPlayerTime
+    public double lastAttackPlayerTime
     {
         get => m_LastAttackPlayerTime;
         set => m_LastAttackPlayerTime = value;

@@ -31,7 +31,7 @@ public sealed class ZTranslateAnim : Component
     /// <summary>Finite-difference step on <see cref="curve"/>.</summary>
     public float step = 0.001f;
     /// <summary>Real time (seconds since start-up) at which the current move began.</summary>
-    public float curAnimBeginTime;
+    public double curAnimBeginTime;
     /// <summary>Real seconds the last move took, set on arrival.</summary>
     public float curAnimRealUseTime;
     /// <summary>The physics step before these components changed it.</summary>
@@ -139,7 +139,7 @@ public sealed class ZTranslateAnim : Component
         ClearContinuesVelocity();
     }
 
-    float RealTime => (float)(Runtime?.Time.RealtimeSinceStartup ?? 0d);
+    double RealTime => Runtime?.Time.RealtimeSinceStartup ?? 0d;
 
     protected override void FixedUpdate()
     {
@@ -157,7 +157,7 @@ public sealed class ZTranslateAnim : Component
     // True when the object arrived this step, which ends the step.
     bool StepMoveTo(float dt)
     {
-        float elapsed = RealTime - curAnimBeginTime;
+        float elapsed = (float)(RealTime - curAnimBeginTime);
         float t = m_AnimTime > 0f ? MathF.Min(elapsed / m_AnimTime, 1f - step) : 1f - step;
         float slope = (curve.Evaluate(t + step) - curve.Evaluate(t)) / (t + step - t);
         var pos = CurrentPosition;
@@ -175,7 +175,7 @@ public sealed class ZTranslateAnim : Component
             if (m_IsRigidbody && Alive(m_RigidBody)) m_RigidBody!.MovePosition(m_TargetPos);
             else Transform.Position = m_TargetPos;
             ClearVelocity();
-            curAnimRealUseTime = RealTime - curAnimBeginTime;
+            curAnimRealUseTime = (float)(RealTime - curAnimBeginTime);
             GameDebug.Log($"arrived! m_TargetPos:{m_TargetPos}  GetDistance(m_TargetPos):{distance}");
             moveToTarget = false;
             return true;

@@ -29,7 +29,7 @@ public class BattleController : Component
     [Serialized] protected Camera? m_Camera;
     [Serialized] protected Transform? m_LogicItemsParent;
     public int MPlayerId = 1;
-    protected float m_GameStartTime;
+    protected double m_GameStartTime;
     protected Transform? m_DynamicWidgetsNode;
     public int frameCount;
 
@@ -59,7 +59,7 @@ public class BattleController : Component
     public bool gameEnd => m_State == State_End;
 
     /// <summary>Scaled seconds of play: 0 before the start.</summary>
-    public float time => GameStarted ? Time.TimeSinceStart - m_GameStartTime : 0f;
+    public float time => GameStarted ? (float)(Time.TimeSinceStart - m_GameStartTime) : 0f;
 
     // Layer numbers come from the running physics settings, so they are read each time.
     public static int layerDefault => LayerMask.NameToLayer(Layer_Default);

@@ -42,7 +42,7 @@ public partial class MBattleController
 
     /// <summary>Seconds between two haptic pulses.</summary>
     public static float hapticMinInterval = 0.1f;
-    static float s_LastHapticTime = float.NegativeInfinity;
+    static double s_LastHapticTime = double.NegativeInfinity;
     // The clock belongs to one runtime: a new run's first pulse is never held back by an old run's.
     static readonly WeakReference<Runtime?> s_HapticRuntime = new(null);
 
@@ -58,7 +58,7 @@ public partial class MBattleController
     /// <summary>A heavy haptic pulse, at most one per <see cref="hapticMinInterval"/> of game time.</summary>
     public static void Haptic()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         var runtime = Runtime.Current;
         if (!s_HapticRuntime.TryGetTarget(out var last) || last != runtime)
         {

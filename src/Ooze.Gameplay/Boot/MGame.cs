@@ -24,7 +24,7 @@ public class MGame : Game
     const float ScreenshotInterval = 0.25f;
 
     MBattleDataConfig? m_BattleDataConfig;
-    float m_LastScreenshot = float.NegativeInfinity;
+    double m_LastScreenshot = double.NegativeInfinity;
     MGameData? m_GameData;
 
     /// <summary>The root object, made from the template "Game" when none exists yet (its start-up runs first).</summary>

@@ -26,7 +26,7 @@ public class SplashPanel : Component
     ZTransformAnim? m_ZTransformAnim;
     bool m_InAnim;
     int m_CurIndex = BeginIndex;
-    float m_LastBeginShowTime;
+    double m_LastBeginShowTime;
     bool m_ImageHasShowedEnd;
     Action? m_AnimEnd;
 
@@ -79,14 +79,14 @@ public class SplashPanel : Component
             Finish();
             return;
         }
-        float now = Time.RealtimeSinceStartup;
+        double now = Time.RealtimeSinceStartup;
         if (m_CurIndex == BeginIndex)
         {
             m_CurIndex = 0;
             BeginShow(images[0], now);
             return;
         }
-        float since = now - m_LastBeginShowTime;
+        float since = (float)(now - m_LastBeginShowTime);
         float showTime = images[m_CurIndex].showTime;
         if (since <= showTime) return;
         if (since <= showTime + FadeTime)
@@ -99,7 +99,7 @@ public class SplashPanel : Component
         else Finish();
     }
 
-    void BeginShow(LaunchImage image, float now)
+    void BeginShow(LaunchImage image, double now)
     {
         m_LastBeginShowTime = now;
         m_ImageHasShowedEnd = false;
@@ -118,7 +118,7 @@ public class SplashPanel : Component
         zoom.ScaleTo(img.Transform, new Vector3(ZoomScale, ZoomScale, 1f), image.showTime, null);
     }
 
-    void EndShow(LaunchImage image, float now)
+    void EndShow(LaunchImage image, double now)
     {
         m_ImageHasShowedEnd = true;
         EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "隐藏Image:{0}   time：{1}", image.sprite?.Name, now));

@@ -66,10 +66,10 @@ public class ChangeCameraHeight : Component
         var holder = camPos;
         if (holder is null) yield break;
         var from = holder.LocalPosition;
-        float begin = Time.TimeSinceStart;
+        double begin = Time.TimeSinceStart;
         while (true)
         {
-            float elapsed = Time.TimeSinceStart - begin;
+            float elapsed = (float)(Time.TimeSinceStart - begin);
             if (holder.IsDestroyed) yield break;
             if (elapsed >= moveTime)
             {

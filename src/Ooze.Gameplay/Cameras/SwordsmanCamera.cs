@@ -67,7 +67,7 @@ public class SwordsmanCamera : BattleCamera
     public Transform? camPosStart;
     /// <summary>Seconds the opening shot holds; 0 or less means none.</summary>
     public float showStartCamTime;
-    float m_BeginShowStartCamTime;
+    double m_BeginShowStartCamTime;
     /// <summary>Maps the slime's power, over 1 to 81, to the near-far blend.</summary>
     public EaseCurve farNearLerpCuve = EaseCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>Seconds of the glide from the opening shot to the near pose.</summary>

@@ -29,7 +29,7 @@ public class Bullet : DamageWidget
     /// <summary>The thrower; a dead thrower's bullets do nothing.</summary>
     public ChangeItem? host;
     public float lifeTime = 5f;
-    float m_BeginShootTime;
+    double m_BeginShootTime;
     /// <summary>Shown while the bullet flies.</summary>
     public SceneObject? moveFx;
     public const float fxLifeTime = 3f;

@@ -17,11 +17,11 @@ public class PlayerBoomerang : Component
     public float moveTime = 1f;
     SelfRotate? m_SelfRotate;
     bool m_IsMoving;
-    float m_StopTime;
+    double m_StopTime;
 
     public SelfRotate? selfRotate => m_SelfRotate;
     public bool isMoving => m_IsMoving;
-    public float stopTime => m_StopTime;
+    public double stopTime => m_StopTime;
 
     protected override void Awake()
     {

@@ -19,7 +19,7 @@ public class PlayerCellAttack : Component
     /// <summary>The shot's template.</summary>
     public CellBullet? bulletPref;
     public float attackInterval = 2f;
-    float m_LastAttackTime = float.NegativeInfinity;
+    double m_LastAttackTime = double.NegativeInfinity;
     Player? m_Player;
 
     protected override void Start()
@@ -34,7 +34,7 @@ public class PlayerCellAttack : Component
     {
         var p = m_Player;
         if (p is null || p.ctrlMoveVec == Vector3.Zero) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime <= attackInterval) return;
         m_LastAttackTime = now;
         p.roleAnim?.SetAnimatorTrigger("Attack");
@@ -73,7 +73,7 @@ public class CellBullet : PlayerWeapon
     /// <summary>The spark where the shot lands; none uses the common hit effect.</summary>
     public SceneObject? hitFXPref;
     bool m_IsDead;
-    float m_StartTime;
+    double m_StartTime;
     Vector3 m_FlyDir;
     public float speed = 5f;
     public const float fxLifeTime = 3f;

@@ -25,7 +25,7 @@ public class PlayerWithWeapon : Component
     public ColliderTrigger? weaponAttackTrigger;
     public const float attackAnim_hammer = 1.0f;
     public float attackInterval = 1.5f;
-    float m_LastAttackTime = float.NegativeInfinity;
+    double m_LastAttackTime = double.NegativeInfinity;
 
     Action<ChangeItem>? m_OnObsordItem;
     Action? m_OnTypeChange;
@@ -141,7 +141,7 @@ public class PlayerWithWeapon : Component
     {
         var p = m_Player;
         if (p is null || m_UsingWeapon is null) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime < attackInterval) return;
         var item = CombatLookup.ItemOf(other);
         if (item is null || item.dead || p.driving) return;

@@ -128,7 +128,7 @@ public sealed class NoNetCheck : Component
     /// <summary>The last two probes (primary, then fallback) both failed.</summary>
     public static bool net_disconnect;
 
-    float m_LastCheckTime;
+    double m_LastCheckTime;
     bool m_ToNewCheck = true;
     bool pingFallback;
     IHttpRequestSender? m_Sender;
@@ -175,7 +175,7 @@ public sealed class NoNetCheck : Component
     /// <summary>Starts a probe when none is out and more than <see cref="MinProbeGap"/> seconds passed since the last one.</summary>
     public void DoCheck()
     {
-        float now = Time.RealtimeSinceStartup;
+        double now = Time.RealtimeSinceStartup;
         if (!m_ToNewCheck || now - m_LastCheckTime <= MinProbeGap) return;
         var s = settings ??= NetworkSettings.Load();
         var sender = Sender;

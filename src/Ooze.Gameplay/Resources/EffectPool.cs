@@ -17,7 +17,7 @@ public sealed class EffectPool : Component
 
     SceneObject? m_Template;
     readonly Stack<SceneObject> m_Free = new();
-    readonly List<(SceneObject Fx, float Due)> m_Shown = new();
+    readonly List<(SceneObject Fx, double Due)> m_Shown = new();
 
     /// <summary>Copies waiting to be shown again.</summary>
     public int FreeCount => m_Free.Count;
@@ -65,7 +65,7 @@ public sealed class EffectPool : Component
 
     protected override void Update()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         for (int i = m_Shown.Count - 1; i >= 0; i--)
         {
             var (fx, due) = m_Shown[i];

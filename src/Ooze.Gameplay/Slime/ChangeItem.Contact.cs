@@ -17,7 +17,7 @@ public partial class ChangeItem
     public const float stayContactInterval = 0.25f;
 
     static readonly Color s_Touched = new(1f, 0f, 0f, 1f);
-    float m_NextStayContact = float.NegativeInfinity;
+    double m_NextStayContact = double.NegativeInfinity;
     Material? m_SignSource;
 
     // Painted signs share one material per source material and colour, made on first need, instead of each
@@ -75,7 +75,7 @@ public partial class ChangeItem
         }
         else
         {
-            float now = Engine.Core.Time.TimeSinceStart;
+            double now = Engine.Core.Time.TimeSinceStart;
             if (now - lastAttackTime < biteCooldown || now - lastBeHitTime < hitCooldown) return;
             if (!player.dead)
             {
@@ -127,7 +127,7 @@ public partial class ChangeItem
     // the solid body) for good. Once the slime is free and the rule would act, it is applied again.
     void StayOnLiving(Collider other)
     {
-        float now = Engine.Core.Time.TimeSinceStart;
+        double now = Engine.Core.Time.TimeSinceStart;
         if (now < m_NextStayContact) return;
         var player = PlayerOn(other);
         if (player is null || player.dead || !player.freeForContact || player.notObsord) return;

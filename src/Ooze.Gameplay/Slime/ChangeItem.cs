@@ -47,13 +47,13 @@ public partial class ChangeItem : EatableObj
     /// <summary>Contact with slimes is handled.</summary>
     public bool enabledCol = true;
     // Never bit or hit before: the first bite and the first hit are never held back.
-    public float lastAttackTime = float.NegativeInfinity;
+    public double lastAttackTime = double.NegativeInfinity;
     /// <summary>A boss that wins the level when absorbed rather than when killed.</summary>
     public bool winOnObsord;
     public Action? onDie;
     public Action? onAttackPlayer;
     Vector3 m_OldPos;
-    public float lastBeHitTime = float.NegativeInfinity;
+    public double lastBeHitTime = double.NegativeInfinity;
 
     RagdollCtrl? m_Ragdoll;
     World.Traps.Movers.MovePathObj? m_MovePath;
@@ -277,7 +277,7 @@ public partial class ChangeItem : EatableObj
     /// <summary>Bites a weaker slime: faces it, hurts it and pushes it away; at most once per 2 s.</summary>
     public void Attack(Player player)
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - lastAttackTime < biteCooldown) return;
         lastAttackTime = now;
         m_MovePath?.Stop();

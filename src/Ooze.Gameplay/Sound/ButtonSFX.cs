@@ -19,7 +19,7 @@ public sealed class ButtonSFX : Component
 
     Button? m_Button;
     Toggle? m_Toggle;
-    float m_BlockedAt;
+    double m_BlockedAt;
     Action? m_OnClick;
     Action<bool>? m_OnToggle;
     Action? m_EndBlock;

@@ -13,7 +13,7 @@ public sealed class DoActionDelay : Component
     public struct DelayActionStruct
     {
         /// <summary>Real seconds since start-up when added.</summary>
-        public float beginTime;
+        public double beginTime;
         public float duration;
         public Action? action;
         /// <summary>Run with <see cref="state"/> instead of <see cref="action"/>: a cached delegate and a state object need no closure.</summary>

@@ -34,7 +34,9 @@ public sealed class LevelKit : HostFixture
 
     public LevelKit(bool waitOutOpeningShot = true) : this(1, waitOutOpeningShot) { }
 
-    public LevelKit(int level, bool waitOutOpeningShot = true) : this(new Opening(level, WaitOutOpeningShot: waitOutOpeningShot)) { }
+    /// <param name="clockStart">Seconds the run's clocks show before the level loads (a long run's late level).</param>
+    public LevelKit(int level, bool waitOutOpeningShot = true, double clockStart = 0)
+        : this(new Opening(level, WaitOutOpeningShot: waitOutOpeningShot, ClockStart: clockStart)) { }
 
     /// <summary>Level1 with its home screen shown.</summary>
     /// <param name="rootLevel">Above 0: the root object is set up first and the level is opened as this level.</param>
@@ -45,10 +47,11 @@ public sealed class LevelKit : HostFixture
         new(new Opening(1, rootLevel, video, onLoaded, waitOutOpeningShot, WaitForHome: true));
 
     sealed record Opening(int Level, int RootLevel = 0, AdUnitSettings? Video = null, Action? OnLoaded = null,
-                          bool WaitOutOpeningShot = true, bool WaitForHome = false);
+                          bool WaitOutOpeningShot = true, bool WaitForHome = false, double ClockStart = 0);
 
     LevelKit(Opening opening) : base(new EngineOptions { Seed = 5 })
     {
+        if (opening.ClockStart > 0) Host.Runtime.Time.StartAt(opening.ClockStart);
         if (opening.RootLevel > 0)
         {
             Root = MGame.instance ?? throw new InvalidOperationException("no root object");

@@ -10,7 +10,7 @@ namespace Ooze.Gameplay.Tests.Cameras;
 /// <summary>What the level's camera tells the battle interface, in order.</summary>
 public sealed class CameraEventListener : IMBattleController
 {
-    public readonly List<(string Name, float Time)> events = new();
+    public readonly List<(string Name, double Time)> events = new();
     public void OnBattleStart() { }
     public void OnBattleEnd(BattleResult? battleResult) { }
     public void HidePlayerInfo(RoleEntity role) { }

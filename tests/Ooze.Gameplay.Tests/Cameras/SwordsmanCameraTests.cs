@@ -126,7 +126,7 @@ public sealed class SwordsmanCameraTests
         var nearRot = fx.CamPos.LocalRotation;
         var start = fx.Rig.camPosStart!;
         fx.Init();
-        float began = Time.TimeSinceStart;
+        double began = Time.TimeSinceStart;
 
         Assert.Equal(SwordsmanCamera.State_Start, fx.Rig.state);
         Assert.False(fx.Rig.camStarted);

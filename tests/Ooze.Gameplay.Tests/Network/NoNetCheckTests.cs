@@ -107,7 +107,7 @@ public sealed class NoNetCheckTests : IDisposable
     {
         var (check, _) = Make();
         Assert.True(m_Host.RunUntil(() => m_Sender.Sent.Count == 1, 400));
-        float sentAt = Time.RealtimeSinceStartup;
+        double sentAt = Time.RealtimeSinceStartup;
         Assert.InRange(sentAt, NetworkSettings.DefaultCheckPeriod, NetworkSettings.DefaultCheckPeriod + 0.1f);
 
         // Unanswered: nothing more goes out, however long it takes.
@@ -117,7 +117,7 @@ public sealed class NoNetCheckTests : IDisposable
 
         m_Sender.Answer(0, null);
         m_Host.RunFrame();
-        float repliedAt = Time.RealtimeSinceStartup;
+        double repliedAt = Time.RealtimeSinceStartup;
         Assert.True(m_Host.RunUntil(() => m_Sender.Sent.Count == 2, 400));
         Assert.InRange(Time.RealtimeSinceStartup - repliedAt, NetworkSettings.DefaultCheckPeriod - 0.05f, NetworkSettings.DefaultCheckPeriod + 0.1f);
     }

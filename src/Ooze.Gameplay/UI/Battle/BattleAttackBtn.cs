@@ -11,7 +11,7 @@ namespace Ooze.Gameplay.UI.Battle;
 public class BattleAttackBtn : Component, IPointerDownHandler, IPointerUpHandler
 {
     public float stayJudgeTime = 0.15f;
-    [Serialized] float m_ButtonDownTime;
+    [Serialized] double m_ButtonDownTime;
     public Action? onClick;
 
     public void OnPointerDown(PointerEventData e) => m_ButtonDownTime = Time.RealtimeSinceStartup;

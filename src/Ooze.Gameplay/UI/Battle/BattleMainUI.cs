@@ -30,7 +30,7 @@ public class BattleMainUI : PanelCommon
     public SceneObject[] battleObjs = [];
     /// <summary>Shown on the home screen, before the level starts.</summary>
     public SceneObject[] homeObjs = [];
-    [Serialized] protected float m_LastUpdateTime;
+    [Serialized] protected double m_LastUpdateTime;
 
     Func<Vector3, Vector3, Vector3>? m_WorldToUI;
     RectTransform? m_Rect;
@@ -87,7 +87,7 @@ public class BattleMainUI : PanelCommon
     /// <summary>Keeps a half-second clock; nothing reads it.</summary>
     protected override void Update()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastUpdateTime >= 0.5f) m_LastUpdateTime = now;
     }
 

@@ -38,7 +38,7 @@ public class HomeAdButton : Component
     bool m_StatusShown;
     Animator? m_Anim;
     ZUIAnimTools? m_Tools;
-    float m_LastPlayAnimTime;
+    double m_LastPlayAnimTime;
     Action? m_OnClick;
 
     public bool active => m_Active;

@@ -51,17 +51,19 @@ public sealed class FocusRing
     public bool Shown => m_Root.ActiveSelf;
 
     /// <summary>Frames the box (view pixels); <paramref name="time"/> (real seconds) drives the pulse.</summary>
-    public void Show(FocusTarget target, float time)
+    public void Show(FocusTarget target, double time)
     {
+        // The phase is taken from the double clock before it becomes a float, so the pulse stays smooth in a long run.
+        float wave = MathF.Sin((float)(time * 6.0 % (2.0 * Math.PI)));
         if (m_Root.IsDestroyed) return;
         if (!m_Root.ActiveSelf) m_Root.SetActive(true);
         var canvas = m_Root.GetComponent<Canvas>()!;
         float scale = MathF.Max(0.01f, canvas.ScaleFactor);
-        float pulse = 1f + 0.04f * MathF.Sin(time * 6f);
+        float pulse = 1f + 0.04f * wave;
         var size = (target.Max - target.Min + new Vector2(Margin * 2f)) / scale * pulse;
         m_Frame.sizeDelta = size;
         RectTransformUtility.PlaceAtScreenPoint(m_Frame, target.Center);
-        for (int i = 0; i < 4; i++) m_Edges[i].color = s_Color with { A = 0.75f + 0.25f * MathF.Sin(time * 6f) };
+        for (int i = 0; i < 4; i++) m_Edges[i].color = s_Color with { A = 0.75f + 0.25f * wave };
     }
 
     public void Hide()

@@ -16,7 +16,7 @@ public class UIPreviewAttack : Component
     public float interval = 2.5f;
     public float firstDelay = 0.8f;
     Animator? m_Animator;
-    float m_Next;
+    double m_Next;
 
     protected override void OnEnable()
     {

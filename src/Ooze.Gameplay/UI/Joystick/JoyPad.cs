@@ -33,7 +33,7 @@ public sealed class JoyPad : UiBehaviour
     /// <summary>Kept for the HUD's bindings; nothing raises it.</summary>
     public Action? onClick;
 
-    float m_ButtonDownTime;
+    double m_ButtonDownTime;
     JoyPadEvent? m_Event;
     Vector2 m_Offset;
 
@@ -50,7 +50,7 @@ public sealed class JoyPad : UiBehaviour
     public bool IsViewShown => joinPadView is not null && joinPadView.SceneObject.ActiveSelf;
 
     /// <summary>Real time of the last press.</summary>
-    public float ButtonDownTime => m_ButtonDownTime;
+    public double ButtonDownTime => m_ButtonDownTime;
 
     /// <summary>The touch area among the pad's children.</summary>
     public JoyPadEvent? TouchArea => m_Event ??= GetComponentInChildren<JoyPadEvent>(true);

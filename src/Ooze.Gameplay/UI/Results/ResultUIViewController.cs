@@ -357,7 +357,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     // Presses the panel's own buttons once its stars are in and the screen has been seen for a while.
     IEnumerator Autoplay()
     {
-        float shownAt = Time.RealtimeSinceStartup;
+        double shownAt = Time.RealtimeSinceStartup;
         while (true)
         {
             var p = panel;

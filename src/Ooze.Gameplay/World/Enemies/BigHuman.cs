@@ -94,7 +94,7 @@ public class CellBoss : Component
 {
     BigHuman? m_Item;
     int m_State = State_Sleep;
-    float m_LastAttackTime;
+    double m_LastAttackTime;
     public float attackInterval = 3f;
     /// <summary>The charged ball shown in hand.</summary>
     public SceneObject? readyBallFX;
@@ -126,7 +126,7 @@ public class CellBoss : Component
     {
         var item = m_Item;
         if (item is null) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         switch (m_State)
         {
             case State_Sleep:

@@ -13,7 +13,7 @@ public class Hammer : DamageWidget
     bool m_EnableAttack;
     HammerHuman? m_Host;
     HammerHuman2? m_Host2;
-    float m_LastHitTime = float.NegativeInfinity;
+    double m_LastHitTime = double.NegativeInfinity;
 
     public const float hitCooldown = 1f;
 
@@ -31,7 +31,7 @@ public class Hammer : DamageWidget
 
     protected override void OnTriggerEnter(Collider other)
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastHitTime < hitCooldown || m_IsDead || !m_EnableAttack) return;
         if (m_Host?.item is { dead: true }) return;
         var player = EnemyContact.PlayerOf(other);

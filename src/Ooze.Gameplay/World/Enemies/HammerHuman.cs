@@ -20,7 +20,7 @@ public abstract class HammerSwinger : Component, IHammerSwinger
 
     protected ChangeItem? m_Item;
     protected Animator? m_Animator;
-    protected float m_LastAttackTime = float.NegativeInfinity;
+    protected double m_LastAttackTime = double.NegativeInfinity;
     int m_Swings;
 
     public abstract int carriedWeaponType { get; }
@@ -67,7 +67,7 @@ public class HammerHuman : HammerSwinger
     protected override void Update()
     {
         if (m_Item is { dead: true }) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime <= attackInterval) return;
         m_LastAttackTime = now;
         Swing();

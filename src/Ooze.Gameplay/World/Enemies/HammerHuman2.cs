@@ -59,7 +59,7 @@ public class HammerHuman2 : HammerSwinger
         if (m_Item is null || m_Item.dead) return;
         // Looked up when first needed: the level script may join the scene after the boss.
         if (fireVariant) m_Script ??= SceneObject.FindObjectOfType<IFireAttackScript>();
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         var fire = black is not null && black.ChildCount > 0 ? black.GetChild(0).SceneObject : null;
         if (fireVariant && now - m_LastAttackTime > fireRest && isfire && !IsAttackTyp)
         {

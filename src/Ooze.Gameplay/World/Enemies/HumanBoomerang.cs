@@ -26,7 +26,7 @@ public class HumanBoomerang : Component
     /// <summary>Distance out as a share of <see cref="shootDistance"/> over the throw's progress; authored curves go out and back.</summary>
     public Curve dartMoveCurve = Curve.Linear(0f, 0f, 1f, 1f);
     bool m_InShooting;
-    float m_BeginShootTime;
+    double m_BeginShootTime;
     Vector3 m_BeginShootPos;
     bool m_Active;
     bool m_Hidden;
@@ -90,11 +90,11 @@ public class HumanBoomerang : Component
             Hide();
             return;
         }
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         var b = boomerang;
         if (m_InShooting && b is not null)
         {
-            float p = (now - m_BeginShootTime) / shootLifeTime;
+            float p = (float)(now - m_BeginShootTime) / shootLifeTime;
             if (p >= 1f)
             {
                 m_InShooting = false;
@@ -136,7 +136,7 @@ public class DamageBoomerang : DamageWidget
     SelfRotate? m_SelfRotate;
     public HumanBoomerang? host;
     bool m_Moving;
-    float m_LastAttackTime = float.NegativeInfinity;
+    double m_LastAttackTime = double.NegativeInfinity;
 
     public const float hitCooldown = 0.7f;
 
@@ -165,7 +165,7 @@ public class DamageBoomerang : DamageWidget
 
     protected override void OnTriggerEnter(Collider other)
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime < hitCooldown || host is null || host.dead || !m_Moving) return;
         if (WeaponContact.Strike(this, other) != Struck.Nothing) m_LastAttackTime = now;
     }

@@ -19,7 +19,7 @@ public class PullRockHuman : Component
     public Transform? rocksParent;
     public ColliderTrigger? playerTrigger;
     Player? m_Player;
-    float m_LastCheckPullTime = float.NegativeInfinity;
+    double m_LastCheckPullTime = double.NegativeInfinity;
     ChangeItem? m_Item;
     Rock? m_Pushing;
     Action? m_Stepped, m_PushRock;
@@ -65,7 +65,7 @@ public class PullRockHuman : Component
     {
         var player = m_Player;
         if (player is null || m_Item is { dead: true }) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastCheckPullTime < checkInterval) return;
         m_LastCheckPullTime = now;
         var rock = NearestUnpushed(player.Transform.Position.X);

@@ -96,7 +96,7 @@ public class CannonBullet : DamageWidget
     public float speed = 2f;
     public SceneObject? bombPref;
     public float lifeTime = 5f;
-    float m_BeginShootTime;
+    double m_BeginShootTime;
 
     public const float removeDelay = 0.2f;
 

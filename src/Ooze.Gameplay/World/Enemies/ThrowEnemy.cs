@@ -37,7 +37,7 @@ public class ThrowEnemy : ChangeItem
     protected readonly List<Bullet> m_ThrowObj = new();
     protected ZRoleAnim[] m_Anims = Array.Empty<ZRoleAnim>();
     Transform? m_CurAttackTarget;
-    protected float m_LastAttackTime;
+    protected double m_LastAttackTime;
     bool m_Moved;
     int m_Throws;
 
@@ -163,7 +163,7 @@ public class ThrowEnemy : ChangeItem
         if (dead || EnemyContact.BattleOver(mBattleController)) return;
         var target = m_CurAttackTarget;
         if (target is null || target.IsDestroyed) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (MathF.Abs(Transform.Position.Z - target.Position.Z) > minAttackDis && now - m_LastAttackTime > attackInterval)
             Attack(target, 0f);
         if (alwaysFocusPlayer) FocusTo(target.Position);

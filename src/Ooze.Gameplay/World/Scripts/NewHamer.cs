@@ -25,7 +25,7 @@ public class NewHamer : HammerSwinger
     void OnPlayerStay(ColliderTrigger trigger, Collider other)
     {
         if (isstop || m_Item is null || m_Item.dead) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime < AttackCd) return;
         var player = EnemyContact.PlayerOf(other);
         if (player is null) return;

@@ -15,7 +15,7 @@ public class Lava : Component, ILava
 
     /// <summary>Change of the slime's power per burn.</summary>
     public float damage = -0.3f;
-    protected float m_LastAttackTime = float.NegativeInfinity;
+    protected double m_LastAttackTime = double.NegativeInfinity;
 
     float ILava.damage => damage;
 
@@ -26,7 +26,7 @@ public class Lava : Component, ILava
     {
         var p = other.SceneObject.GetComponent<Player>();
         if (p is null || p.dead || Immune(p)) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastAttackTime < hitInterval) return;
         m_LastAttackTime = now;
         p.ReceiveAttack(this);

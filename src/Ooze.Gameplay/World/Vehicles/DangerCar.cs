@@ -23,7 +23,7 @@ public class DangerCar : DamageWidget
     bool m_Moving;
     /// <summary>Seconds after the start before it sets off.</summary>
     public float delayActiveTime;
-    float m_LastAttackTime = float.NegativeInfinity;
+    double m_LastAttackTime = double.NegativeInfinity;
 
     public int curIndex => m_CurIndex;
     public bool moving => m_Moving;
@@ -78,7 +78,7 @@ public class DangerCar : DamageWidget
             else if (p.curDriveCar is { } car) car.Explosion();
             else if (!p.dead)
             {
-                float now = Time.TimeSinceStart;
+                double now = Time.TimeSinceStart;
                 if (now - m_LastAttackTime < attackInterval) return;
                 m_LastAttackTime = now;
                 p.ReceiveAttack(this, Vector3.Zero);

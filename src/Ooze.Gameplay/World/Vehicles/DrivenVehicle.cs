@@ -45,7 +45,7 @@ public abstract class DrivenVehicle : Component, IVehicle
     protected Rigidbody? m_Rigid;
     protected Vector3 m_OldPos;
     protected float m_RealMoveSpd;
-    protected float m_BeginDriveTime;
+    protected double m_BeginDriveTime;
     MBattleController? m_Controller;
     bool m_ControllerSearched;
     Camera? m_Camera;
@@ -117,7 +117,7 @@ public abstract class DrivenVehicle : Component, IVehicle
     /// <summary>Between one and two seconds after boarding the driver is put back on the seat every frame.</summary>
     protected void HoldDriverOnSeat(Player p)
     {
-        float t = Time.TimeSinceStart - m_BeginDriveTime;
+        float t = (float)(Time.TimeSinceStart - m_BeginDriveTime);
         if (t < seatHoldFrom || t > seatHoldTo) return;
         var seat = playerPos ?? Transform;
         var pt = p.Transform;

@@ -37,7 +37,7 @@ public class EnemyCar : Component
     public SceneObject? normalGo;
     public SceneObject? brokenGo;
     public SceneObject? bombFX;
-    float m_LastHitTime = float.NegativeInfinity;
+    double m_LastHitTime = double.NegativeInfinity;
     bool m_Exploded;
     MBattleController? m_Controller;
     Action? m_Deactivate;
@@ -119,7 +119,7 @@ public class EnemyCar : Component
         if (m_State == State_Idle || dead) return;
         var p = other.GetComponent<Player>();
         if (p is null || p.driving || p.dead) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastHitTime < hitInterval) return;
         m_LastHitTime = now;
         float damage = (mBattleController?.level ?? 0) >= lateLevel ? lateLevelHitDamage : hitDamage;

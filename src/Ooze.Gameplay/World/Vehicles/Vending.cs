@@ -28,7 +28,7 @@ public class Vending : DrivenVehicle
     public int bulletMax = 20;
     int m_CurBullet;
     public float shootInterval = 1f;
-    float m_LastShotTime;
+    double m_LastShotTime;
     public float shootPower = 5f;
     public Transform? shootPos;
     public VendingBullet? bulletPref;
@@ -90,7 +90,7 @@ public class Vending : DrivenVehicle
             if (p.ctrlMoveVec != Vector3.Zero)
             {
                 m_Animator.SetBool("Move", true);
-                float now = Time.TimeSinceStart;
+                double now = Time.TimeSinceStart;
                 if (now - m_LastShotTime > shootInterval)
                 {
                     m_LastShotTime = now;

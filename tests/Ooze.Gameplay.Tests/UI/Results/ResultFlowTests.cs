@@ -185,7 +185,7 @@ public sealed class ResultFlowTests
         else battle.me!.AddScale(-1f);
         Assert.True(kit.RunUntil(() => scene.battleSceneNav.FindDisplay<ResultUIViewController>()?.panel is not null, 4f), "no results");
         var screen = scene.battleSceneNav.FindDisplay<ResultUIViewController>()!;
-        float shownAt = Time.RealtimeSinceStartup;
+        double shownAt = Time.RealtimeSinceStartup;
 
         bool sawInterstitial = false;
         Assert.True(kit.RunUntil(() =>
@@ -193,7 +193,7 @@ public sealed class ResultFlowTests
             sawInterstitial |= kit.InterstitialShown;
             return kit.LoadsOf("Level1") == 2;
         }, 12f), "autoplay did not leave the results");
-        float pressedAt = Time.RealtimeSinceStartup;
+        double pressedAt = Time.RealtimeSinceStartup;
         Assert.True(pressedAt - shownAt >= ResultUIViewController.AutoplayDelay, "pressed before the screen settled");
         if (win)
         {

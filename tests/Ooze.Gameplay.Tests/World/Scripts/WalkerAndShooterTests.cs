@@ -80,7 +80,7 @@ public sealed class WalkerAndShooterTests
         var bomb = Bomb(kit, new Vector3(-20f, 2f, 20f), maxTime, curve);
         kit.Host.RunFrame();
         bomb.Launch(bomb.Transform.Position);
-        float launched = Time.TimeSinceStart;
+        double launched = Time.TimeSinceStart;
         Assert.True(kit.RunUntil(() => bomb.IsDestroyed, 4f));
         Assert.InRange(Time.TimeSinceStart - launched, burstAt - 0.05f, burstAt + 0.05f);
     }

@@ -101,7 +101,7 @@ public sealed class HazardTests
     {
         using var kit = new GalleryKit("GalleryTraps");
         var wheel = kit.Find<SkyWheelAction>("SkyWheel");
-        float start = Time.TimeSinceStart - 2f / 60f;
+        float start = (float)(Time.TimeSinceStart - 2f / 60f);
         Assert.True(kit.RunUntil(() => wheel.tmpBombAction is not null, 3f));
         Assert.InRange(Time.TimeSinceStart - start, 2.35f, 2.45f);
         var bomb = wheel.tmpBombAction!;
@@ -201,7 +201,7 @@ public sealed class HazardTests
         kit.RunSeconds(1.2f);
         Assert.All(fire.fireFxs, f => Assert.Equal(fire.changeHeight, f.Transform.LocalScale.Y, 3));
         Assert.True(kit.RunUntil(() => !fire.isStarting, 1f));
-        float off = Time.TimeSinceStart;
+        double off = Time.TimeSinceStart;
         Assert.All(fire.fireFxs, f => Assert.False(f.SceneObject.ActiveSelf));
         Assert.True(kit.RunUntil(() => fire.isStarting, 4f));
         Assert.InRange(Time.TimeSinceStart - off, 2.95f, 3.05f);

@@ -192,7 +192,7 @@ public sealed class DrivingTests
         Assert.False(vending.animator!.GetBool("Move"));
         Assert.Same(vending.playerPos, p.Transform.Parent);
 
-        var shots = new List<float>();
+        var shots = new List<double>();
         int last = vending.curBullet;
         bool Empty()
         {

@@ -24,7 +24,7 @@ public sealed class HazardCarTests
         Assert.Equal(EnemyCar.State_Idle, second.state);
 
         // It runs into the slime: one hit of 0.1, then none for two seconds however long it pushes.
-        var hits = new List<float>();
+        var hits = new List<double>();
         float last = kit.Player.curScale;
         kit.RunUntil(() =>
         {
@@ -42,7 +42,7 @@ public sealed class HazardCarTests
         Assert.True(first.brokenGo!.ActiveSelf);
         Assert.False(first.normalGo!.ActiveSelf);
         Assert.True(first.item.enabledCol);
-        float died = Time.TimeSinceStart;
+        double died = Time.TimeSinceStart;
         Assert.True(kit.RunUntil(() => second.state != EnemyCar.State_Idle, 2f));
         Assert.InRange(Time.TimeSinceStart - died, 1.45f, 1.6f);
     }

@@ -65,14 +65,14 @@ public class MerryGoRoundAction : Lava, IMachineAction
     IEnumerator MoveRider(Transform rider, Vector3 to)
     {
         var from = rider.Position;
-        float start = Time.TimeSinceStart;
+        double start = Time.TimeSinceStart;
         float elapsed = 0f;
         while (elapsed < riderMoveTime)
         {
             if (rider.IsDestroyed) yield break;
             rider.Position = Vector3.Lerp(from, to, elapsed / riderMoveTime);
             yield return s_Step;
-            elapsed = Time.TimeSinceStart - start;
+            elapsed = (float)(Time.TimeSinceStart - start);
         }
         rider.Position = to;
         var col = rider.SceneObject.GetComponent<Collider>();

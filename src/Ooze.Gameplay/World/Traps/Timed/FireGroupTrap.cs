@@ -13,7 +13,7 @@ public class FireGroupTrap : Component
 {
     readonly List<ParticleEmitter> m_FireFxs = new();
     /// <summary>Engine time of the next start; a negative value starts at once.</summary>
-    public float nextStartTime = -1f;
+    public double nextStartTime = -1;
     float m_ExistTimeCount;
     bool m_IsStarting;
     public float changeTime = 1f;
@@ -33,7 +33,7 @@ public class FireGroupTrap : Component
 
     protected override void Update()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (!m_IsStarting)
         {
             if (now < nextStartTime) return;

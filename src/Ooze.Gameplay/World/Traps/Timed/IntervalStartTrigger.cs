@@ -12,13 +12,13 @@ public class IntervalStartTrigger : Component
 {
     MBattleController? m_BattleController;
     /// <summary>Engine time of the next start; a negative value starts at once.</summary>
-    public float nextStartTime = -1f;
+    public double nextStartTime = -1;
     Collider? m_Collider;
     bool m_ReadyState = true;
     public SceneObject[] fxs = Array.Empty<SceneObject>();
     public float detalTime = 1f;
     public float existTime = 2f;
-    float m_OffTime;
+    double m_OffTime;
 
     public bool on => !m_ReadyState;
 
@@ -37,7 +37,7 @@ public class IntervalStartTrigger : Component
             Enabled = false;
             return;
         }
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (m_ReadyState)
         {
             if (now < nextStartTime) return;

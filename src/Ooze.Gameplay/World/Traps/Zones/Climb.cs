@@ -14,7 +14,7 @@ public class Climb : Component
     public const float retakeDelay = 0.5f;
 
     public ColliderTrigger? downTrigger;
-    float m_ExitFlyTime = float.NegativeInfinity;
+    double m_ExitFlyTime = double.NegativeInfinity;
     Player? m_Player;
 
     public Player? climber => m_Player;

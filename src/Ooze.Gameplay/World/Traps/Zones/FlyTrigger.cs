@@ -19,7 +19,7 @@ public class FlyTrigger : Component
     public Transform? side2;
     public ColliderTrigger? exitChecker;
     public ColliderTrigger? downTrigger;
-    float m_ExitFlyTime = float.NegativeInfinity;
+    double m_ExitFlyTime = double.NegativeInfinity;
 
     protected override void Start()
     {

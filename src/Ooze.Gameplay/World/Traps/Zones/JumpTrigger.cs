@@ -15,14 +15,14 @@ public class JumpTrigger : Component
 
     public Transform? side1;
     public Transform? side2;
-    float m_LastTriggerTime = float.NegativeInfinity;
+    double m_LastTriggerTime = double.NegativeInfinity;
 
     protected override void OnTriggerStay(Collider other)
     {
         if (side1 is null || side2 is null) return;
         var p = other.SceneObject.GetComponent<Player>();
         if (p is null || p.dead || !FlyTrigger.Shows(p, ChangeType.Fog)) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStart;
         if (now - m_LastTriggerTime < tryInterval) return;
         m_LastTriggerTime = now;
         var stick = p.ctrlMoveVec;

@@ -88,13 +88,13 @@ public class TrampolineAction : Component
     {
         var from = t.Position;
         // Timed by the clock, not by counting waits: a wait lasts whole frames, so it overshoots 0.02 s.
-        float start = Time.TimeSinceStart;
+        double start = Time.TimeSinceStart;
         float elapsed = 0f;
         while (elapsed < time && !t.IsDestroyed)
         {
             t.Position = Vector3.Lerp(from, to, elapsed / time);
             yield return s_Step;
-            elapsed = Time.TimeSinceStart - start;
+            elapsed = (float)(Time.TimeSinceStart - start);
         }
         if (!t.IsDestroyed) t.Position = to;
     }
