@@ -46,13 +46,19 @@ public class Elephantboss : Component
 
     protected override void Update()
     {
+        if (m_Item is not null && m_Item.dead)
+        {
+            // Eaten mid-charge: the charge ends where it is, and the body (taken by the eater) gets no collider back.
+            if (m_Charging) StopCharge(false);
+            return;
+        }
         if (m_Charging)
         {
             Charge();
             return;
         }
         var player = arena?.player;
-        if (player is null || (m_Item is not null && m_Item.dead)) return;
+        if (player is null) return;
         var toPlayer = player.Transform.Position - Transform.Position;
         toPlayer.Y = 0f;
         if (toPlayer.LengthSquared() < 1e-6f) return;
@@ -87,9 +93,13 @@ public class Elephantboss : Component
         if (p.Z < minz) { p.Z = minz + stepBack; atBound = true; }
         else if (p.Z > maxz) { p.Z = maxz - stepBack; atBound = true; }
         Transform.Position = p;
-        if (!atBound) return;
+        if (atBound) StopCharge(true);
+    }
+
+    void StopCharge(bool solidAgain)
+    {
         m_Charging = false;
-        if (col is not null) col.Enabled = true;
+        if (solidAgain && col is not null) col.Enabled = true;
         sharders?.SetActive(false);
     }
 }

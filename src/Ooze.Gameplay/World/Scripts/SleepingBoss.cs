@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Enemies;
 
 namespace Ooze.Gameplay.World.Scripts;
@@ -16,6 +17,7 @@ public abstract class SleepingBoss : Component
     /// <summary>The boss's charge or patrol; found on the boss when not set.</summary>
     public Component? script;
     Collider? m_Col;
+    ChangeItem? m_Boss;
     float m_Elapsed;
     bool m_Woken;
     bool m_Done;
@@ -26,6 +28,7 @@ public abstract class SleepingBoss : Component
     {
         if (bigboss is null) return;
         m_Col = bigboss.SceneObject.GetComponent<Collider>();
+        m_Boss = bigboss.SceneObject.GetComponent<ChangeItem>();
         script ??= (Component?)bigboss.SceneObject.GetComponentInChildren<Elephantboss>(true)
             ?? (Component?)bigboss.SceneObject.GetComponentInChildren<AlpacaBossvs>(true)
             ?? bigboss.SceneObject.GetComponentInChildren<HammerHumanmove>(true);
@@ -35,6 +38,12 @@ public abstract class SleepingBoss : Component
     protected override void Update()
     {
         if (m_Done || bigboss is null) return;
+        // A boss eaten before it woke stays out: its body belongs to the eater now.
+        if (m_Boss is not null && m_Boss.dead)
+        {
+            m_Done = true;
+            return;
+        }
         if (!m_Woken)
         {
             if (enemy is not null && !enemy.dead) return;

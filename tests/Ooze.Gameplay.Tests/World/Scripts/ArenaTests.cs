@@ -78,6 +78,57 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public void An_elephant_eaten_mid_charge_stops_where_it_is_and_gets_no_collider_back()
+    {
+        using var kit = new GalleryKit("GalleryEnemies");
+        var at = kit.Player.Transform.Position;
+        kit.Place(at, 1f, ChangeType.Slime);
+        var arenaObj = ScriptFixture.Piece(kit, "Arena", at);
+        arenaObj.AddComponent<BoxCollider>().isTrigger = true;
+        var arena = arenaObj.AddComponent<Elephant1tc>();
+        var boss = ScriptFixture.Piece(kit, "Elephant", at + new Vector3(0f, 0f, 8f));
+        var col = boss.AddComponent<BoxCollider>();
+        var item = boss.AddComponent<ChangeItem>();
+        item.power = 0.5f;
+        var charge = boss.AddComponent<Elephantboss>();
+        charge.arena = arena;
+        charge.attackcd = 0.2f;
+        charge.speed = 0.05f;
+        charge.minz = at.Z - 30f;
+        charge.maxz = at.Z + 30f;
+        Assert.True(kit.RunUntil(() => charge.charging, 2f));
+
+        item.Die();
+        kit.Host.RunFrame();
+        var stoppedAt = boss.Transform.Position;
+        kit.RunSeconds(1f);
+        Assert.False(charge.charging);
+        Assert.False(col.Enabled);
+        Assert.Equal(stoppedAt, boss.Transform.Position);
+    }
+
+    [Fact]
+    public void A_held_back_boss_eaten_before_it_wakes_stays_out()
+    {
+        using var kit = new GalleryKit("GalleryEnemies");
+        kit.Place(new Vector3(0f, 0f, -40f), 1f, ChangeType.Slime);
+        var boss = ScriptFixture.Piece(kit, "SecondBoss", new Vector3(0f, 0f, 100f));
+        var col = boss.AddComponent<BoxCollider>();
+        var item = boss.AddComponent<ChangeItem>();
+        var keeper = ScriptFixture.Piece(kit, "Keeper", Vector3.Zero).AddComponent<bigBosslv28>();
+        keeper.bigboss = boss.Transform;
+        keeper.enemy = kit.Find<ThrowEnemy>("Thrower");
+        kit.RunSeconds(0.2f);
+        Assert.False(col.Enabled);
+
+        ScriptFixture.Eat(item);
+        keeper.enemy.dead = true;
+        kit.RunSeconds(1f);
+        Assert.False(col.Enabled);
+        Assert.Equal(100f, boss.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_held_back_boss_sleeps_until_the_thrower_dies_then_backs_off_and_joins_for_good()
     {
         using var kit = new GalleryKit("GalleryEnemies");
