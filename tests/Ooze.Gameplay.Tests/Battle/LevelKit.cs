@@ -32,6 +32,18 @@ public sealed class LevelKit : HostFixture
     /// <summary>The HUD panel that listens to the level now (a revive after the results makes a new one), else the last one.</summary>
     public MBattleMainUI Hud => Battle.battleListener is MBattleMainUI hud ? m_Hud = hud : m_Hud;
 
+    /// <summary>
+    /// How many level scenes run unbroken from Level1: the ones the loop plays. A level built ahead of the ones
+    /// between waits outside the loop until they land.
+    /// </summary>
+    public static int LevelsInRow()
+    {
+        var scenes = Path.Combine(EngineOptions.DefaultContentRoot(), "Scenes");
+        int n = 0;
+        while (File.Exists(Path.Combine(scenes, $"Level{n + 1}.scene.json"))) n++;
+        return n;
+    }
+
     public LevelKit(bool waitOutOpeningShot = true) : this(1, waitOutOpeningShot) { }
 
     /// <param name="clockStart">Seconds the run's clocks show before the level loads (a long run's late level).</param>

@@ -9,6 +9,7 @@ using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Profile;
 using Ooze.Gameplay.Tables;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.Timers;
 using Ooze.Gameplay.Utilities;
 
@@ -184,7 +185,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.NotNull(game.GetComponent<BriskoADController>());
         Assert.NotNull(game.adManager);
         // Every level scene is in the loop, and nothing past them.
-        Assert.Equal(Directory.GetFiles(Path.Combine(Ooze.Engine.Hosting.EngineOptions.DefaultContentRoot(), "Scenes"), "Level*.scene.json").Length, game.battleDataConfig!.loopMaxLevel);
+        Assert.Equal(LevelKit.LevelsInRow(), game.battleDataConfig!.loopMaxLevel);
         Assert.Equal(1, game.user!.loginDays);
         Assert.True(File.Exists(SavePath));
         Assert.Equal(-1, m_Game.Runtime.Screen.SleepTimeout);

@@ -9,10 +9,12 @@ namespace Ooze.Gameplay.Tests.Scenarios;
 /// <summary>The world's edges hold a slime steered hard at them, and a slime that still falls out loses the level.</summary>
 public sealed class LevelEdgeTests
 {
+    static readonly int[] s_Levels = { 1, 2, 3, 4, 28, 29, 30 };
+
     public static TheoryData<int, int, float> Edges()
     {
         var rows = new TheoryData<int, int, float>();
-        for (int level = 1; level <= 4; level++)
+        foreach (var level in s_Levels)
             for (int edge = 0; edge < 4; edge++)
                 foreach (var power in new[] { 0.5f, 8f, 30f })
                     rows.Add(level, edge, power);

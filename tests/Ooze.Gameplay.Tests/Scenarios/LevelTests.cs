@@ -4,6 +4,7 @@ using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.World.Enemies;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
 
@@ -50,11 +51,26 @@ public sealed class LevelTests
         Assert.True(others > boss.power, "the boss cannot be outgrown");
     });
 
+    static readonly WinRule s_BossGroup = new("boss group", false, false, false, (kit, _) =>
+    {
+        var group = SceneObject.FindObjectOfType<BossGroup>();
+        Assert.NotNull(group);
+        Assert.True(group!.bosses.Length >= 2, "a group of one is a boss");
+        // Each boss is a threat at the start and can be outgrown on the level's meals.
+        float others = kit.Player.curScale;
+        foreach (var item in kit.Battle.items)
+            if (!group.bosses.Contains(item)) others += item.power;
+        Assert.All(group.bosses, b => Assert.InRange(b.power, kit.Player.curScale * 10f, others));
+    });
+
     public static TheoryData<int, WinRule> Levels => new()
     {
         { 2, s_EndWall },
         { 3, s_GoalVolume },
         { 4, s_Boss },
+        { 28, s_BossGroup },
+        { 29, s_BossGroup },
+        { 30, s_BossGroup },
     };
 
     [Theory]
@@ -185,6 +201,9 @@ public sealed class LevelTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(28)]
+    [InlineData(29)]
+    [InlineData(30)]
     public void A_pilot_that_eats_only_what_it_can_beat_grows_and_wins(int level)
     {
         using var kit = new LevelKit(level, waitOutOpeningShot: false);
@@ -192,6 +211,7 @@ public sealed class LevelTests
         Func<Vector3> goal = battle.room is { } room ? () => room.Transform.Position
             : battle.boss is { } boss ? () => boss.Transform.Position
             : SceneObject.FindObjectOfType<WinChecker>() is { } volume ? () => volume.Transform.Position
+            : SceneObject.FindObjectOfType<BossGroup>() is { } group ? () => group.bosses.First(b => !b.dead).Transform.Position
             : throw new InvalidOperationException("the level has no goal");
         var pilot = new LevelPilot(battle, goal);
 

@@ -29,7 +29,7 @@ public sealed class HudOverlayTests : IDisposable
         {
             var list = Assert.IsType<MMapListViewController>(top);
             // One card per level of the loop, each playable.
-            Assert.Equal(Directory.GetFiles(Path.Combine(Ooze.Engine.Hosting.EngineOptions.DefaultContentRoot(), "Scenes"), "Level*.scene.json").Length, list.panel!.itemList.Count);
+            Assert.Equal(LevelKit.LevelsInRow(), list.panel!.itemList.Count);
             Assert.All(list.panel.itemList, item => Assert.True(item.data!.active));
             list.OnClickGoBack();
         }),

@@ -31,8 +31,24 @@ public sealed partial class LevelPlacementTests
         return placed;
     }
 
+    static readonly Dictionary<string, JsonElement> s_Templates = new();
+
+    // What a placed template instance holds is placed too.
+    static void WalkTemplate(string path, Placed placed)
+    {
+        if (!s_Templates.TryGetValue(path, out var root))
+        {
+            var file = Path.Combine(EngineOptions.DefaultContentRoot(), path + ".template.json");
+            if (!File.Exists(file)) return;
+            using var doc = JsonDocument.Parse(LineComment().Replace(File.ReadAllText(file), ""));
+            root = s_Templates[path] = doc.RootElement.Clone();
+        }
+        Walk(root, placed);
+    }
+
     static void Walk(JsonElement obj, Placed placed)
     {
+        if (obj.TryGetProperty("template", out var template)) WalkTemplate(template.GetString()!, placed);
         if (obj.TryGetProperty("components", out var components))
             foreach (var c in components.EnumerateArray())
             {
@@ -79,6 +95,27 @@ public sealed partial class LevelPlacementTests
     [InlineData("stones")]
     [InlineData("stonetc")]
     [InlineData("AtkBoss")]
+    [InlineData("BigHuman")]
+    [InlineData("BigHumanActionEvent")]
+    [InlineData("CellBoss")]
+    [InlineData("bigBosslv28")]
+    [InlineData("Elephantboss")]
+    [InlineData("Elephant1tc")]
+    [InlineData("elephanthit")]
+    [InlineData("hamerLevel29")]
+    [InlineData("NewHamer")]
+    [InlineData("HammerHuman2")]
+    [InlineData("HammerHumanmove")]
+    [InlineData("hammanbombsBoss")]
+    [InlineData("text3fireatk")]
+    [InlineData("BossDragon")]
+    [InlineData("DragonActionEvent")]
+    [InlineData("dragonopen")]
+    [InlineData("BossGroup")]
+    [InlineData("BattleShip")]
+    [InlineData("SelfRotate")]
+    [InlineData("rotatstone")]
+    [InlineData("AlpacaBossvs")]
     public void The_level_script_is_placed_in_some_level(string component) =>
         Assert.Contains(component, s_Placed.Value.Components);
 }
