@@ -107,22 +107,30 @@ public sealed class ArenaTests
         Assert.Equal(stoppedAt, boss.Transform.Position);
     }
 
+    // A second boss 100 m up the gallery, held back by a keeper until the gallery's thrower dies.
+    static (SceneObject Boss, BoxCollider Col, T Keeper, ThrowEnemy Thrower) HeldBack<T>(GalleryKit kit) where T : SleepingBoss, new()
+    {
+        kit.Place(new Vector3(0f, 0f, -40f), 1f, ChangeType.Slime);
+        var boss = ScriptFixture.Piece(kit, "SecondBoss", new Vector3(0f, 0f, 100f));
+        var col = boss.AddComponent<BoxCollider>();
+        var keeper = ScriptFixture.Piece(kit, "Keeper", Vector3.Zero).AddComponent<T>();
+        keeper.bigboss = boss.Transform;
+        var thrower = kit.Find<ThrowEnemy>("Thrower");
+        keeper.enemy = thrower;
+        return (boss, col, keeper, thrower);
+    }
+
     [Fact]
     public void A_held_back_boss_eaten_before_it_wakes_stays_out()
     {
         using var kit = new GalleryKit("GalleryEnemies");
-        kit.Place(new Vector3(0f, 0f, -40f), 1f, ChangeType.Slime);
-        var boss = ScriptFixture.Piece(kit, "SecondBoss", new Vector3(0f, 0f, 100f));
-        var col = boss.AddComponent<BoxCollider>();
+        var (boss, col, _, thrower) = HeldBack<bigBosslv28>(kit);
         var item = boss.AddComponent<ChangeItem>();
-        var keeper = ScriptFixture.Piece(kit, "Keeper", Vector3.Zero).AddComponent<bigBosslv28>();
-        keeper.bigboss = boss.Transform;
-        keeper.enemy = kit.Find<ThrowEnemy>("Thrower");
         kit.RunSeconds(0.2f);
         Assert.False(col.Enabled);
 
         ScriptFixture.Eat(item);
-        keeper.enemy.dead = true;
+        thrower.dead = true;
         kit.RunSeconds(1f);
         Assert.False(col.Enabled);
         Assert.Equal(100f, boss.Transform.Position.Z, 3);
@@ -132,20 +140,15 @@ public sealed class ArenaTests
     public void A_held_back_boss_sleeps_until_the_thrower_dies_then_backs_off_and_joins_for_good()
     {
         using var kit = new GalleryKit("GalleryEnemies");
-        kit.Place(new Vector3(0f, 0f, -40f), 1f, ChangeType.Slime);
-        var boss = ScriptFixture.Piece(kit, "SecondBoss", new Vector3(0f, 0f, 100f));
-        var col = boss.AddComponent<BoxCollider>();
+        var (boss, col, keeper, thrower) = HeldBack<bigbombham>(kit);
         var charge = boss.AddComponent<Elephantboss>();
-        var keeper = ScriptFixture.Piece(kit, "Keeper", Vector3.Zero).AddComponent<bigbombham>();
-        keeper.bigboss = boss.Transform;
-        keeper.enemy = kit.Find<ThrowEnemy>("Thrower");
         keeper.speed = 0.1f;
         kit.RunSeconds(1f);
         Assert.False(col.Enabled);
         Assert.False(charge.Enabled);
         Assert.Equal(100f, boss.Transform.Position.Z, 3);
 
-        keeper.enemy.dead = true;
+        thrower.dead = true;
         kit.RunSeconds(1f);
         Assert.False(keeper.awake);
         Assert.True(kit.RunUntil(() => keeper.awake, 0.6f));
