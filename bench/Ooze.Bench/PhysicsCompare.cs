@@ -18,7 +18,8 @@ public static class PhysicsCompare
 
     public sealed record Row(int Items, double PhysicsMs, double JitterMs, double WorstWindowPhysicsMs, double WorstWindowJitterMs,
         double FrameMs, double P99FrameMs, double WorstWindowBytes, double SteadyBytes, int Warnings,
-        double SyncMs, double TriggerMs, double CollisionMs, double DispatchMs, int Pairs)
+        double SyncMs, double TriggerMs, double CollisionMs, double DispatchMs, int Pairs,
+        double StructureMs, double ColliderSyncMs, double StaticSyncsPerStep, double RestructuresPerStep)
     {
         public double Ratio => JitterMs <= 0 ? 0 : PhysicsMs / JitterMs;
         public double WorstWindowRatio => WorstWindowJitterMs <= 0 ? 0 : WorstWindowPhysicsMs / WorstWindowJitterMs;
@@ -75,7 +76,8 @@ public static class PhysicsCompare
         return new Row(items, Mean(phys, 0, frames), Mean(jit, 0, frames), worstP, worstJ,
             Mean(ms, 0, frames), sorted[(int)(frames * 0.99)], worstB, steadyFrames == 0 ? 0 : steady / (double)steadyFrames, warnings,
             PhysicsTimings.Ms(sync) / frames, PhysicsTimings.Ms(trig) / frames, PhysicsTimings.Ms(coll) / frames, PhysicsTimings.Ms(disp) / frames,
-            t.TriggerPairs);
+            t.TriggerPairs, PhysicsTimings.Ms(t.StructureTicks) / frames, PhysicsTimings.Ms(t.ColliderSyncTicks) / frames,
+            t.StaticSyncs / (double)Math.Max(1, t.Steps), t.Restructures / (double)Math.Max(1, t.Steps));
     }
 
     static double Mean(double[] v, int start, int count)
@@ -89,7 +91,8 @@ public static class PhysicsCompare
     {
         Console.WriteLine($"stress level, {r.Items} items: physics {r.PhysicsMs:F3} ms/frame, Jitter's step {r.JitterMs:F3} ({r.Ratio:F2}x); " +
             $"worst {Window} frames {r.WorstWindowPhysicsMs:F3} against {r.WorstWindowJitterMs:F3} ({r.WorstWindowRatio:F2}x)");
-        Console.WriteLine($"    sync {r.SyncMs:F3}, triggers and contacts {r.TriggerMs:F3}, dispatch {r.DispatchMs:F3}, inside the hooks {r.CollisionMs:F3}; trigger pairs at the end {r.Pairs}; " +
+        Console.WriteLine($"    sync {r.SyncMs:F3} (re-homing {r.StructureMs:F3} in {r.RestructuresPerStep:F3} walks a step, colliders {r.ColliderSyncMs:F3} " +
+            $"with {r.StaticSyncsPerStep:F1} static ones a step, the rest the bodies), triggers and contacts {r.TriggerMs:F3}, dispatch {r.DispatchMs:F3}, inside the hooks {r.CollisionMs:F3}; trigger pairs at the end {r.Pairs}; " +
             $"frame {r.FrameMs:F3} ms (p99 {r.P99FrameMs:F2}); worst {Window}-frame window {r.WorstWindowBytes:F0} B/frame; Jitter warnings {r.Warnings}");
     }
 }

@@ -33,7 +33,18 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0..31; names come from the layer table.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_Layer;
+        set
+        {
+            if (m_Layer == value) return;
+            m_Layer = value;
+            Transform.Watcher?.Changed(Transform);
+        }
+    }
+
+    int m_Layer;
 
     public Transform Transform { get; }
     public Runtime? Runtime { get; internal set; }

@@ -21,6 +21,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; systems compare it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Told when the version moves on, for a system that would otherwise have to look at every object it keeps to
+    /// find the few that changed (the physics system and its static colliders).
+    /// </summary>
+    internal ITransformWatcher? Watcher;
+
     public Transform? Parent => m_Parent;
     public int ChildCount => m_Children.Count;
     public Transform GetChild(int index) => m_Children[index];
@@ -229,6 +235,7 @@ public sealed class Transform : Component
     void Invalidate()
     {
         Version++;
+        Watcher?.Changed(this);
         if (m_Dirty) { BumpChildren(this); return; }
         m_Dirty = true;
         for (int i = 0; i < m_Children.Count; i++) m_Children[i].Invalidate();
@@ -241,6 +248,7 @@ public sealed class Transform : Component
         {
             var c = t.m_Children[i];
             c.Version++;
+            c.Watcher?.Changed(c);
             BumpChildren(c);
         }
     }

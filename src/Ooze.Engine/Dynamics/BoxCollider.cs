@@ -1,13 +1,20 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Dynamics;
 
 /// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    [Serialized] Vector3 m_Size = Vector3.One;
+
+    public Vector3 size
+    {
+        get => m_Size;
+        set => Set(ref m_Size, value);
+    }
 
     Vector3 Extents => Vector3.Max(Vector3.Abs(size * LossyScale), new Vector3(MinExtent));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Dynamics;
 
@@ -10,9 +11,27 @@ namespace Ooze.Engine.Dynamics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [Serialized] float m_Radius = 0.5f;
+    [Serialized] float m_Height = 2f;
+    [Serialized] int m_Direction = 1;
+
+    public float radius
+    {
+        get => m_Radius;
+        set => Set(ref m_Radius, value);
+    }
+
+    public float height
+    {
+        get => m_Height;
+        set => Set(ref m_Height, value);
+    }
+
+    public int direction
+    {
+        get => m_Direction;
+        set => Set(ref m_Direction, value);
+    }
 
     static readonly Quaternion s_YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     static readonly Quaternion s_YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -12,10 +12,22 @@ namespace Ooze.Engine.Dynamics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    // Properties over the editor-set fields, so a static collider is looked at again only when one of them changes.
+    [Serialized] bool m_IsTrigger;
+    [Serialized] Vector3 m_Center;
+
+    public bool isTrigger
+    {
+        get => m_IsTrigger;
+        set => Set(ref m_IsTrigger, value);
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => m_Center;
+        set => Set(ref m_Center, value);
+    }
 
     // ---- physics-system state; none of it is editor-set or copied by instantiation ----
     internal PhysicsSystem? System;
@@ -37,6 +49,8 @@ public abstract class Collider : Component
     internal int Incarnation;
     internal int ShapeVersion;
     internal TriggerNeighbours? Near;
+    // A static collider waiting in the physics system's list of those to sync at the next step.
+    internal bool SyncPending;
     internal Jitter2.LinearMath.JVector TestedPosition;
     internal Jitter2.LinearMath.JQuaternion TestedOrientation;
     internal int TestedShapeVersion = -1;
@@ -54,6 +68,14 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnDisable() => System?.RemoveCollider(this);
+
+    /// <summary>Sets an editor-set field; a static collider in the world is synced at the next step.</summary>
+    protected void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (InWorld && Owner is null) System?.SyncLater(this);
+    }
 
     // ---- shape geometry, implemented per kind ----
 

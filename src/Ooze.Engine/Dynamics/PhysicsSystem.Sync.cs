@@ -13,10 +13,66 @@ public sealed partial class PhysicsSystem
 
     // ---- colliders ----
 
+    /// <summary>
+    /// Colliders on bodies every step (they move with them); static colliders only when their transform, an editor-set
+    /// field or their layer changed since the last step (they are thousands, and nearly all of them stay put).
+    /// </summary>
     void SyncColliders()
     {
-        for (int i = 0; i < m_Colliders.Count; i++) SyncCollider(m_Colliders[i]);
+        int n = m_BodyColliders.Count;
+        if (m_SyncScratch.Length < n) m_SyncScratch = new Collider[Math.Max(n, m_SyncScratch.Length * 2)];
+        // A copy: syncing one can move it off its body or onto another.
+        m_BodyColliders.CopyTo(m_SyncScratch);
+        for (int i = 0; i < n; i++)
+        {
+            var c = m_SyncScratch[i];
+            m_SyncScratch[i] = null!;
+            if (c.InWorld && c.Owner is not null) SyncCollider(c);
+        }
+        var pending = m_SyncPending;
+        if (pending.Count > 1) SortBySerial(pending);
+        Timings.StaticSyncs += pending.Count;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.SyncPending = false;
+            if (c.InWorld && c.Owner is null) SyncCollider(c);
+        }
+        pending.Clear();
         m_Fresh.Clear();
+    }
+
+    /// <summary>A static collider is synced at the next step (or before the next query, if it is fresh).</summary>
+    internal void SyncLater(Collider c)
+    {
+        if (c.SyncPending) return;
+        c.SyncPending = true;
+        m_SyncPending.Add(c);
+    }
+
+    void ITransformWatcher.Changed(Transform transform)
+    {
+        var comps = transform.SceneObject.Components;
+        bool watched = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { InWorld: true, Owner: null } c || c.System != this) continue;
+            watched = true;
+            SyncLater(c);
+        }
+        // The static colliders here left the world or joined a body: nothing left to watch.
+        if (!watched) transform.Watcher = null;
+    }
+
+    // In registration order, as every collider was synced before, so Jitter sees the same changes in the same order.
+    void SortBySerial(List<Collider> list)
+    {
+        int n = list.Count;
+        if (m_SerialKeys.Length < n) m_SerialKeys = new int[Math.Max(n, m_SerialKeys.Length * 2)];
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var keys = m_SerialKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = items[i].Serial;
+        keys.Sort(items);
     }
 
     /// <summary>

@@ -15,12 +15,15 @@ namespace Ooze.Engine.Dynamics;
 /// and leave from their OnDisable; leaving is safe at any time outside the Jitter step itself, contact hooks included.
 /// Game code talks to it through <see cref="Physics"/>. All calls on the main thread.
 /// </summary>
-public sealed partial class PhysicsSystem : EngineSystem
+public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
 {
     World? m_World;
     readonly List<Rigidbody> m_Bodies = new();
     readonly List<Collider> m_Colliders = new();
     readonly List<Collider> m_Fresh = new();
+    // Static colliders whose transform, fields or layer changed since the last step.
+    readonly List<Collider> m_SyncPending = new();
+    Collider[] m_SyncScratch = new Collider[64];
     readonly Dictionary<ulong, ColliderShape> m_ShapesById = new();
     readonly PairFilter m_Filter;
     bool m_OwnersDirty;
@@ -106,7 +109,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         m_World?.Dispose();
         m_World = null;
-        foreach (var c in m_Colliders) { c.Body = null; c.Owner = null; c.InWorld = false; }
+        foreach (var c in m_Colliders)
+        {
+            c.Body = null;
+            c.Owner = null;
+            c.InWorld = false;
+            c.SyncPending = false;
+            if (c.Transform.Watcher == this) c.Transform.Watcher = null;
+        }
+        m_SyncPending.Clear();
         foreach (var b in m_Bodies) { b.Body = null; b.Colliders.Clear(); }
         m_Colliders.Clear();
         m_Fresh.Clear();
@@ -123,9 +134,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         var times = Timings;
         long t0 = Stopwatch.GetTimestamp();
         EnsureStructure();
+        long ts = Stopwatch.GetTimestamp();
         SyncColliders();
+        long tc = Stopwatch.GetTimestamp();
         PrepareBodies(fixedDeltaTime);
         long t1 = Stopwatch.GetTimestamp();
+        times.StructureTicks += ts - t0;
+        times.ColliderSyncTicks += tc - ts;
         m_World.Step(fixedDeltaTime, multiThread: false);
         long t2 = Stopwatch.GetTimestamp();
         WriteBackBodies();
@@ -168,6 +183,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         m_Colliders.Add(c);
         m_Fresh.Add(c);
         Attach(c, FindOwner(c));
+        if (c.Owner is null) SyncLater(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -259,6 +275,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!m_OwnersDirty) return;
         m_OwnersDirty = false;
+        Timings.Restructures++;
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             var c = m_Colliders[i];
@@ -322,6 +339,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Body = body;
             NoteStaticChange(c);
+            t.Watcher = this;
         }
         c.ShapeVersion++;
         c.AppliedLayer = c.SceneObject.Layer;

@@ -12,6 +12,10 @@ public sealed class PhysicsTimings
 {
     public long Steps;
     public long SyncTicks, JitterTicks, DetectTicks, DispatchTicks, HookTicks;
+    /// <summary>Parts of <see cref="SyncTicks"/>: colliders re-homed after bodies came or went, and the colliders' sync.</summary>
+    public long StructureTicks, ColliderSyncTicks;
+    /// <summary>Counted over the same steps: static colliders synced, and re-homing walks.</summary>
+    public long StaticSyncs, Restructures;
     /// <summary>Trigger pairs overlapping after the last step, and how many shape tests that step made.</summary>
     public int TriggerPairs, ShapeTests;
 
@@ -26,5 +30,6 @@ public sealed class PhysicsTimings
     {
         Steps = 0;
         SyncTicks = JitterTicks = DetectTicks = DispatchTicks = HookTicks = 0;
+        StructureTicks = ColliderSyncTicks = StaticSyncs = Restructures = 0;
     }
 }

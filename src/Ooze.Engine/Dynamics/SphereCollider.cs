@@ -1,11 +1,18 @@
 using Jitter2.Collision.Shapes;
+using Ooze.Engine.Core;
 
 namespace Ooze.Engine.Dynamics;
 
 /// <summary>A sphere of <see cref="radius"/>; a non-uniform scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [Serialized] float m_Radius = 0.5f;
+
+    public float radius
+    {
+        get => m_Radius;
+        set => Set(ref m_Radius, value);
+    }
 
     float ScaledRadius => MathF.Max(MathF.Abs(radius) * MaxAbs(LossyScale), MinExtent);
 

@@ -22,6 +22,8 @@ public sealed class TriggerPipelineTests : IDisposable
     [InlineData("static trigger moved onto it", "TriggerEnter TriggerStay")]
     [InlineData("static trigger moved off it", "TriggerEnter TriggerStay TriggerExit")]
     [InlineData("static trigger grows onto it", "TriggerEnter TriggerStay")]
+    [InlineData("static trigger carried onto it by its parent", "TriggerEnter TriggerStay")]
+    [InlineData("static trigger grown onto it by its parent's scale", "TriggerEnter TriggerStay")]
     [InlineData("static solid turned into a trigger", "TriggerEnter TriggerStay")]
     [InlineData("static trigger moved to a layer it does not meet", "TriggerEnter TriggerStay TriggerExit")]
     [InlineData("static trigger switched off", "TriggerEnter TriggerStay")]
@@ -38,6 +40,15 @@ public sealed class TriggerPipelineTests : IDisposable
             ? null
             : PhysicsScene.Sphere("zone", new Vector3(startsInside ? 0.5f : 4f, 2f, 0f), 0.5f, trigger: !startsSolid, layer: Layer("Trigger"));
         if (startsSolid) zone!.Transform.Position = new Vector3(0.5f, 2f, 0f);
+        // A static collider is looked at again only when told of a change: one two levels down hears of its ancestors'.
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(4f, 2f, 0f);
+        if (change.EndsWith("by its parent", StringComparison.Ordinal) || change.EndsWith("parent's scale", StringComparison.Ordinal))
+        {
+            var middle = new SceneObject("middle");
+            middle.Transform.SetParent(holder.Transform);
+            zone!.Transform.SetParent(middle.Transform);
+        }
         m_Host.RunFrames(30);
 
         switch (change)
@@ -46,6 +57,8 @@ public sealed class TriggerPipelineTests : IDisposable
             case "static trigger moved onto it": zone!.Transform.Position = new Vector3(0.8f, 2f, 0f); break;
             case "static trigger moved off it": zone!.Transform.Position = new Vector3(4f, 2f, 0f); break;
             case "static trigger grows onto it": ((SphereCollider)zone!).radius = 4f; break;
+            case "static trigger carried onto it by its parent": holder.Transform.Position = new Vector3(0.8f, 2f, 0f); break;
+            case "static trigger grown onto it by its parent's scale": holder.Transform.LocalScale = new Vector3(8f, 8f, 8f); break;
             case "static solid turned into a trigger": zone!.isTrigger = true; break;
             case "static trigger moved to a layer it does not meet":
                 Physics.IgnoreLayerCollision(Layer("Player"), Layer("Ground"), true);
