@@ -26,7 +26,8 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
     Collider[] m_SyncScratch = new Collider[64];
     readonly Dictionary<ulong, ColliderShape> m_ShapesById = new();
     readonly PairFilter m_Filter;
-    bool m_OwnersDirty;
+    // Colliders that may have another owner since a body joined or left: those below it, and its own.
+    readonly List<Collider> m_OwnerSuspects = new();
     int m_NextSerial;
     float m_StepDt = 0.02f;
 
@@ -118,6 +119,7 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
             if (c.Transform.Watcher == this) c.Transform.Watcher = null;
         }
         m_SyncPending.Clear();
+        m_OwnerSuspects.Clear();
         foreach (var b in m_Bodies) { b.Body = null; b.Colliders.Clear(); }
         m_Colliders.Clear();
         m_Fresh.Clear();
@@ -230,7 +232,7 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
         m_Bodies.Add(rb);
         // Colliders below this object may belong to it now.
-        m_OwnersDirty = true;
+        SuspectBelow(rb.Transform);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -249,11 +251,11 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
             c.Body = null;
             c.Owner = null;
             RemoveBodyCollider(c);
+            m_OwnerSuspects.Add(c);
         }
         rb.Colliders.Clear();
         m_World.Remove(body);
         m_Bodies.Remove(rb);
-        m_OwnersDirty = true;
     }
 
     // ---- which body a collider belongs to ----
@@ -270,18 +272,33 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         return null;
     }
 
-    /// <summary>Re-homes colliders after bodies joined or left (lazily, once before the next step or query).</summary>
+    void SuspectBelow(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { InWorld: true } c && c.System == this) m_OwnerSuspects.Add(c);
+        for (int i = 0; i < t.ChildCount; i++) SuspectBelow(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Re-homes the colliders below a body that joined and those of a body that left (lazily, once before the next
+    /// step or query), in registration order. Only those can have another owner: a level's thousands of others are
+    /// not looked at.
+    /// </summary>
     void EnsureStructure()
     {
-        if (!m_OwnersDirty) return;
-        m_OwnersDirty = false;
+        var suspects = m_OwnerSuspects;
+        if (suspects.Count == 0) return;
         Timings.Restructures++;
-        for (int i = 0; i < m_Colliders.Count; i++)
+        if (suspects.Count > 1) SortBySerial(suspects);
+        for (int i = 0; i < suspects.Count; i++)
         {
-            var c = m_Colliders[i];
+            var c = suspects[i];
+            if (!c.InWorld || (i > 0 && suspects[i - 1] == c)) continue;
             var owner = FindOwner(c);
             if (owner != c.Owner || c.Body is null) Rehome(c, owner);
         }
+        suspects.Clear();
     }
 
     internal Rigidbody? OwnerOf(Collider c)
