@@ -54,6 +54,10 @@ public abstract class Collider : Component
     internal Jitter2.LinearMath.JVector TestedPosition;
     internal Jitter2.LinearMath.JQuaternion TestedOrientation;
     internal int TestedShapeVersion = -1;
+    // A static collider's world box and quick-test shape as of ShapeVersion ProbeVersion, for the lists that hold it.
+    internal int ProbeVersion = -1;
+    internal Jitter2.LinearMath.JBoundingBox StaticBox;
+    internal PhysicsSystem.Probe StaticProbe;
     // Which contact hooks the components on this object (and on its body's object) override, and when that was read.
     internal int ReceiverMask, ReceiverVersion = -1, ReceiverOwnerVersion = -1;
     internal Rigidbody? ReceiverOwner;

@@ -41,6 +41,7 @@ public sealed partial class PhysicsSystem
     readonly List<Collider> m_ChangedStatics = new();
     int m_ShapeTests;
     int[] m_SerialKeys = new int[64];
+    readonly Stack<TriggerNeighbours> m_NeighbourPool = new();
 
     void TriggerRulesChanged() => m_TriggerEpoch++;
 
@@ -80,12 +81,29 @@ public sealed partial class PhysicsSystem
         m_BodyColliders.Remove(c);
         if (c.Near is not null)
         {
-            // Forms switch their models on and off all through play: each collider keeps its own list, grown to its
-            // own size, for when it is on a body again.
+            // Forms switch their models on and off all through play, and thousands of items pass through a slime's
+            // hand: the lists go back to a pool, so the lists grown so far serve whoever is on a body now.
             c.Near.Entries.Clear();
             c.Near.Epoch = -1;
+            m_NeighbourPool.Push(c.Near);
+            c.Near = null;
         }
         m_SweepDirty = true;
+    }
+
+    /// <summary>
+    /// Room for a trigger pair and an event per collider. Pairs and events grow with what overlaps at once; grown
+    /// with the colliders instead, they grow in the loads that add colliders, not in the frame where a grown slime
+    /// meets a thousand of them.
+    /// </summary>
+    void ReservePairs(int colliders)
+    {
+        if (m_Slots.Length >= colliders) return;
+        int size = Math.Max(colliders, m_Slots.Length * 2);
+        Array.Resize(ref m_Slots, size);
+        m_SlotOfPair.EnsureCapacity(size);
+        m_FreeSlots.EnsureCapacity(size);
+        m_Events.EnsureCapacity(size);
     }
 
     void ClearTriggerPairs()
@@ -158,14 +176,12 @@ public sealed partial class PhysicsSystem
                 // Joined, moved or changed since the list was read: taken as it is now.
                 e.ShapeVersion = s.ShapeVersion;
                 e.Valid = (c.isTrigger || s.isTrigger) && PairCollides(c, s);
-                e.Box = s.Shape!.WorldBoundingBox;
-                e.Probe = Probe.Of(s);
                 if (!probed) { probe = Probe.Of(c); probed = true; }
-                inside = e.Valid && Touch(box, e.Box) && ShapesOverlap(in probe, in e.Probe, c.Shape!, s.Shape!);
+                inside = e.Valid && Meets(in box, in probe, c, s);
             }
             else if (!e.Valid) inside = false;
             else if (still) inside = e.Slot >= 0;
-            else inside = Touch(box, e.Box) && ShapesOverlap(in probe, in e.Probe, c.Shape!, s.Shape!);
+            else inside = Meets(in box, in probe, c, s);
             if (!inside)
             {
                 e.Slot = -1;
@@ -202,7 +218,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Reads the static colliders around <paramref name="c"/> again, keeping the pairs they already have.</summary>
     TriggerNeighbours GatherStatics(Collider c, in JBoundingBox box)
     {
-        var near = c.Near ??= new TriggerNeighbours();
+        var near = c.Near ??= m_NeighbourPool.Count > 0 ? m_NeighbourPool.Pop() : new TriggerNeighbours();
         near.Epoch = m_TriggerEpoch;
         JVector size = box.Max - box.Min;
         float margin = 0.5f + 0.1f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
@@ -228,8 +244,6 @@ public sealed partial class PhysicsSystem
                 Incarnation = s.Incarnation,
                 ShapeVersion = s.ShapeVersion,
                 Valid = true,
-                Box = shape.WorldBoundingBox,
-                Probe = Probe.Of(s),
             });
         }
         // In registration order, so events come in the same order whatever the tree's shape.
@@ -240,6 +254,18 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < n; i++) keys[i] = items[i].Collider.Serial;
         keys.Sort(items);
         return near;
+    }
+
+    /// <summary>A collider on a body against a static one, whose box and probe are kept on it while it stays as it is.</summary>
+    bool Meets(in JBoundingBox box, in Probe probe, Collider c, Collider s)
+    {
+        if (s.ProbeVersion != s.ShapeVersion)
+        {
+            s.StaticBox = s.Shape!.WorldBoundingBox;
+            s.StaticProbe = Probe.Of(s);
+            s.ProbeVersion = s.ShapeVersion;
+        }
+        return Touch(box, s.StaticBox) && ShapesOverlap(in probe, in s.StaticProbe, c.Shape!, s.Shape!);
     }
 
     // ---- colliders on bodies against each other ----
@@ -521,8 +547,6 @@ sealed class TriggerNeighbours
         public int Incarnation, ShapeVersion;
         // Whether the two may make a trigger pair at all (layers, trigger flags, ignored pairs) as last read.
         public bool Valid;
-        public JBoundingBox Box;
-        public PhysicsSystem.Probe Probe;
     }
 
     /// <summary>By the static colliders' serials.</summary>

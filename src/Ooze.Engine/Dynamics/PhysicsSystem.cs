@@ -184,6 +184,7 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         c.InWorld = true;
         m_Colliders.Add(c);
         m_Fresh.Add(c);
+        ReservePairs(m_Colliders.Count);
         Attach(c, FindOwner(c));
         if (c.Owner is null) SyncLater(c);
     }

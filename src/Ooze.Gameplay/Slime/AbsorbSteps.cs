@@ -10,6 +10,24 @@ namespace Ooze.Gameplay.Slime;
 // or a meal makes no closure. Each record goes back to its pool as its last step starts, cleared, so a reused one
 // holds nothing of its last use; a step that never comes (its tween stopped) just leaves the record to the collector.
 
+/// <summary>
+/// A swallowed object leaves the physics world as it goes to the slime: under the slime it would take the slime's
+/// scale, and its colliders, grown tens of metres wide, would touch whatever lies around the slime until it hides.
+/// </summary>
+static class Swallowed
+{
+    static readonly List<Engine.Dynamics.Collider> s_Colliders = new();
+
+    public static void Detach(Transform t, Transform to)
+    {
+        s_Colliders.Clear();
+        t.SceneObject.CollectInChildren(s_Colliders, false);
+        for (int i = 0; i < s_Colliders.Count; i++) s_Colliders[i].Enabled = false;
+        s_Colliders.Clear();
+        t.SetParent(to, true);
+    }
+}
+
 /// <summary>A tween's end that hides the object it moved.</summary>
 sealed class HideWhenDone
 {
@@ -114,7 +132,7 @@ sealed class SwallowStep
             {
                 var t = m_Targets[i].Transform;
                 if (t.IsDestroyed) continue;
-                t.SetParent(hand, true);
+                Swallowed.Detach(t, hand);
                 anim.ScaleTo(t, new Vector3(0.1f), 0.4f, HideWhenDone.For(t));
                 MoveHome.After(0.2f, t, anim);
             }
@@ -184,7 +202,7 @@ sealed class MorphStep
         var anim = m_Anim!;
         Release();
         if (p.IsDestroyed || t.IsDestroyed) return;
-        t.SetParent(p.Transform, true);
+        Swallowed.Detach(t, p.Transform);
         anim.ScaleTo(t, new Vector3(0.01f), 0.3f, HideWhenDone.For(t));
         MoveHome.After(0.02f, t, anim);
     }

@@ -31,6 +31,26 @@ public class AbsorbStepPoolTests
         public void Dispose() => f.Dispose();
     }
 
+    // Under the slime an item would take the slime's scale; its colliders would grow round whatever lies near it.
+    [Theory]
+    [InlineData("swallowed into the hand")]
+    [InlineData("swallowed by the morph")]
+    public void A_swallowed_item_leaves_the_physics_world_on_its_way_to_the_slime(string how)
+    {
+        using var s = new Setting();
+        if (how == "swallowed into the hand")
+            SwallowStep.Rent(s.p, s.p.Transform, s.anim, new List<EatableObj> { s.a }).Run();
+        else
+        {
+            var step = MorphStep.Rent(s.p, null, s.ta, s.anim);
+            step.ShowBody();
+            step.Swallow();
+        }
+        Assert.Same(s.p.Transform, s.ta.Parent);
+        Assert.All(s.a.SceneObject.GetComponents<Ooze.Engine.Dynamics.Collider>(), c => Assert.False(c.Enabled));
+        Assert.All(s.b.SceneObject.GetComponents<Ooze.Engine.Dynamics.Collider>(), c => Assert.True(c.Enabled));
+    }
+
     [Fact]
     public void A_reused_hide_step_hides_only_its_new_object()
     {
