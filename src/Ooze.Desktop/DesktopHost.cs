@@ -67,13 +67,18 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"ooze: no display ({why}): a window needs one; use --headless or run under xvfb-run.");
             return 2;
         }
+        // The engine is set up on a worker while the window opens: neither needs the other, and each is a good part
+        // of the time to the first frame.
+        var setup = Task.Run(() => EngineSetup.CreateRuntime(options));
         using var window = DesktopWindow.Open(run, SavedPlacement(options));
+        var runtime = setup.GetAwaiter().GetResult();
         if (window is null)
         {
+            runtime.Dispose();
             Console.Error.WriteLine("ooze: the window could not be opened.");
             return 2;
         }
-        using var game = new GameRun(options, around?.Invoke(window) ?? window);
+        using var game = new GameRun(runtime, around?.Invoke(window) ?? window);
         return game.Run(boot, run.MaxFrames);
     }
 }

@@ -19,13 +19,16 @@ sealed class FontLibrary : IDisposable
     bool m_Dirty = true;
     Font m_Font;
     bool m_Loaded;
+    Task<HashSet<int>>? m_Scan;
 
     public FontLibrary(string contentRoot)
     {
         m_FontFile = Path.Combine(contentRoot, "Font", "wqy-microhei.ttf");
         for (int c = 32; c < 127; c++) m_CodePoints.Add(c);
         foreach (char c in "，。！？、：；“”‘’（）《》【】…—·￥×÷　") m_CodePoints.Add(c);
-        ScanContent(contentRoot);
+        // Every text of the content is read for its characters on a worker while the game starts; the first
+        // atlas waits for it, by when it is long done.
+        m_Scan = Task.Run(() => ScanContent(contentRoot));
     }
 
     /// <summary>The atlas for this frame. Falls back to the built-in font when the file is missing.</summary>
@@ -60,6 +63,11 @@ sealed class FontLibrary : IDisposable
         m_Dirty = false;
         if (m_Loaded && m_Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(m_Font);
         m_Loaded = true;
+        if (m_Scan is not null)
+        {
+            m_CodePoints.UnionWith(m_Scan.GetAwaiter().GetResult());
+            m_Scan = null;
+        }
         if (!File.Exists(m_FontFile))
         {
             Engine.Core.EngineLog.Error("font missing: " + m_FontFile);
@@ -71,17 +79,19 @@ sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(m_Font.Texture, TextureFilter.Bilinear);
     }
 
-    void ScanContent(string root)
+    static HashSet<int> ScanContent(string root)
     {
-        if (!Directory.Exists(root)) return;
+        var found = new HashSet<int>();
+        if (!Directory.Exists(root)) return found;
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
         {
             string text;
             try { text = File.ReadAllText(file, Encoding.UTF8); }
             catch (IOException) { continue; }
             foreach (var rune in text.EnumerateRunes())
-                if (rune.Value > 127) m_CodePoints.Add(rune.Value);
+                if (rune.Value > 127) found.Add(rune.Value);
         }
+        return found;
     }
 
     public void Dispose()

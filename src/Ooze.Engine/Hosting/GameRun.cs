@@ -13,9 +13,15 @@ public sealed class GameRun : IDisposable
     bool m_Disposed;
 
     public GameRun(EngineOptions options, IRunHost host)
+        : this(EngineSetup.CreateRuntime(options), host)
+    {
+    }
+
+    /// <summary>A run of a runtime made beforehand (by <see cref="EngineSetup.CreateRuntime"/>), which it now owns.</summary>
+    public GameRun(Runtime runtime, IRunHost host)
     {
         m_Host = host;
-        Runtime = EngineSetup.CreateRuntime(options);
+        Runtime = runtime;
         host.Attach(Runtime);
     }
 

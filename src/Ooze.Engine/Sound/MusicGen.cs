@@ -15,6 +15,15 @@ public static class MusicGen
     public static AudioClip Render(MusicDescription music, string name = "music") =>
         new(name, RenderSamples(music), music.SampleRate, 1, loop: true);
 
+    /// <summary>The same clip, its samples rendered on a worker: a level's loop takes tens of milliseconds to make.</summary>
+    public static AudioClip RenderBehind(MusicDescription music, string name = "music")
+    {
+        // Checked here, so a faulty loop fails its load as before instead of its first play.
+        if (!(music.Tempo > 0f) || music.Bars < 1 || music.BeatsPerBar < 1 || music.StepsPerBeat < 1)
+            throw new ArgumentException("The loop needs a positive tempo and at least one bar, beat and step.", nameof(music));
+        return new(name, LoopSampleCount(music), Task.Run(() => RenderSamples(music)), music.SampleRate, loop: true);
+    }
+
     /// <summary>Samples in the loop for a description: bars × beats × 60 / tempo seconds, to the nearest sample.</summary>
     public static int LoopSampleCount(MusicDescription music) => Math.Max(1, (int)Math.Round(music.LoopSeconds * music.SampleRate));
 

@@ -25,7 +25,7 @@ public sealed class MusicImporter : ContentImporter
     static AudioClip Render(MusicDescription music, string assetPath)
     {
         var name = assetPath.Length == 0 ? "music" : assetPath[(assetPath.LastIndexOf('/') + 1)..];
-        var clip = MusicGen.Render(music, name);
+        var clip = MusicGen.RenderBehind(music, name);
         clip.Path = assetPath;
         return clip;
     }

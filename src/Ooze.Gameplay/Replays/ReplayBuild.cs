@@ -12,10 +12,17 @@ namespace Ooze.Gameplay.Replays;
 /// </summary>
 public static class ReplayBuild
 {
-    static readonly ConcurrentDictionary<string, string> s_ByRoot = new();
+    static readonly ConcurrentDictionary<string, Task<string>> s_ByRoot = new();
 
     /// <summary>The build of the content at <paramref name="contentRoot"/> (worked out once per folder and process).</summary>
-    public static string Of(string contentRoot) => s_ByRoot.GetOrAdd(Path.GetFullPath(contentRoot), Compute);
+    public static string Of(string contentRoot) => Begin(contentRoot).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts working out the build on a worker thread: it reads every content file, which the first frame need
+    /// not wait for (a recording names its build only when it is saved).
+    /// </summary>
+    public static Task<string> Begin(string contentRoot) =>
+        s_ByRoot.GetOrAdd(Path.GetFullPath(contentRoot), static root => Task.Run(() => Compute(root)));
 
     static string Compute(string root)
     {

@@ -14,6 +14,7 @@ public sealed class ReplayRecorder
 {
     RecordingRunHost? m_Host;
     readonly ReplayFile m_Start;
+    readonly Task<string> m_Build;
     (int Level, bool Won)? m_Ended;
     int m_LevelFrom;
 
@@ -32,7 +33,8 @@ public sealed class ReplayRecorder
             var path = Path.Combine(dataFolder, name);
             if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
         }
-        m_Start = new ReplayFile { Build = ReplayBuild.Of(contentRoot), Seed = seed, Launch = launch, StartedAt = startedAt, UtcOffset = utcOffset, Files = files, Tape = new InputTape() };
+        m_Build = ReplayBuild.Begin(contentRoot);
+        m_Start = new ReplayFile { Build = "", Seed = seed, Launch = launch, StartedAt = startedAt, UtcOffset = utcOffset, Files = files, Tape = new InputTape() };
     }
 
     /// <summary>The host to run on, around the window or the headless host: it puts every frame on the tape.</summary>
@@ -79,7 +81,7 @@ public sealed class ReplayRecorder
     {
         if (m_Ended is not (int level, bool won) || m_Host is null) return;
         m_Ended = null;
-        var replay = m_Start with { Level = level, LevelFrom = m_LevelFrom, Won = won, Tape = m_Host.Tape.Snapshot(), EndTrace = RunTrace.Of(runtime) };
+        var replay = m_Start with { Build = m_Build.GetAwaiter().GetResult(), Level = level, LevelFrom = m_LevelFrom, Won = won, Tape = m_Host.Tape.Snapshot(), EndTrace = RunTrace.Of(runtime) };
         m_LevelFrom = replay.Tape.Frames;
         try
         {

@@ -34,6 +34,18 @@ public sealed class MusicGenTests
     }
 
     [Fact]
+    public void A_loop_rendered_behind_its_load_has_its_length_at_once_and_the_same_samples()
+    {
+        var music = Loop(125f, 2, 4, "C5 - E5 G5");
+        var behind = MusicGen.RenderBehind(music);
+        var direct = MusicGen.Render(music);
+        Assert.Equal(direct.FrameCount, behind.FrameCount);
+        Assert.Equal(direct.Length, behind.Length);
+        Assert.True(behind.LoopHint);
+        Assert.Equal(direct.Samples, behind.Samples);
+    }
+
+    [Fact]
     public void A_note_ringing_past_the_end_carries_on_at_the_start()
     {
         // The last note is held to the loop's end, so its release belongs at the top of the loop, which rests.
