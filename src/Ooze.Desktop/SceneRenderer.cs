@@ -21,6 +21,8 @@ namespace Ooze.Desktop;
 /// </remarks>
 sealed class SceneRenderer : IDisposable
 {
+    static readonly int s_MinY = Engine.Rendering.Material.PropertyToID("minY");
+    static readonly int s_MaxY = Engine.Rendering.Material.PropertyToID("maxY");
     readonly FontLibrary m_Fonts;
     readonly GpuMeshCache m_Meshes = new();
     readonly GpuTextureCache m_Textures = new();
@@ -388,7 +390,7 @@ sealed class SceneRenderer : IDisposable
         // A character's parts each carry the character's height range, so one gradient runs over all of them; an
         // empty range (a label still rising to its place) leaves the mesh's own.
         bool world = false;
-        if (mat.UseGradient && mat.TryGetFloat("minY", out float worldLow) && mat.TryGetFloat("maxY", out float worldHigh) && worldHigh > worldLow)
+        if (mat.UseGradient && mat.TryGetFloat(s_MinY, out float worldLow) && mat.TryGetFloat(s_MaxY, out float worldHigh) && worldHigh > worldLow)
         {
             low = worldLow;
             high = worldHigh;

@@ -140,6 +140,50 @@ public sealed partial class Animator : Component
     // ---- parameters ----
     public bool HasParameter(string name) => EnsureLayout() && m_Layout!.ParameterIndex.ContainsKey(name);
 
+    /// <summary>The names of parameters as numbers, the same for every animator.</summary>
+    internal static readonly NameIds ParameterIds = new();
+
+    /// <summary>
+    /// A number for a parameter name, for calls made every frame: the number is looked up as an index, with no
+    /// string hashed at the call.
+    /// </summary>
+    public static int StringToHash(string name) => ParameterIds.Of(name);
+
+    public void SetBool(int id, bool value)
+    {
+        int i = Parameter(id, AnimatorParameterType.Bool);
+        if (i >= 0) m_Bools[i] = value;
+    }
+
+    public void SetInteger(int id, int value)
+    {
+        int i = Parameter(id, AnimatorParameterType.Int);
+        if (i >= 0) m_Ints[i] = value;
+    }
+
+    public void SetFloat(int id, float value)
+    {
+        int i = Parameter(id, AnimatorParameterType.Float);
+        if (i >= 0) m_Floats[i] = value;
+    }
+
+    public void SetTrigger(int id)
+    {
+        int i = Parameter(id, AnimatorParameterType.Trigger);
+        if (i >= 0) m_Bools[i] = true;
+    }
+
+    int Parameter(int id, AnimatorParameterType type)
+    {
+        if (m_Layout is not null && ReferenceEquals(m_Layout.Source, controller))
+        {
+            int i = m_Layout.ParameterOf(id);
+            if (i >= 0 && m_Layout.Parameters[i].Type == type) return i;
+        }
+        // Not bound yet, unknown or of another type: the named path binds, or warns once.
+        return Parameter(ParameterIds.NameOf(id) ?? $"#{id}", type);
+    }
+
     public void SetBool(string name, bool value)
     {
         int i = Parameter(name, AnimatorParameterType.Bool);

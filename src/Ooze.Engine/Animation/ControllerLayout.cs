@@ -17,6 +17,8 @@ sealed class ControllerLayout
     public readonly CompiledTransition[] AnyState;
     public readonly CompiledTransition[][] FromState;
     public readonly int DefaultState;
+    // Parameter indices by the numbers of Animator.StringToHash; grown when a newer number is asked about.
+    int[] m_IndexById = [];
 
     public ControllerLayout(AnimatorController controller, string owner)
     {
@@ -93,6 +95,21 @@ sealed class ControllerLayout
             conditions[i] = new CompiledCondition(p, type, c.Mode, c.Threshold);
         }
         return new CompiledTransition(to, conditions, t.HasExitTime, t.ExitTime, MathF.Max(0f, t.Duration), t.Offset, t.CanTransitionToSelf);
+    }
+
+    /// <summary>The index of the parameter named by <paramref name="id"/> (from <see cref="Animator.StringToHash"/>), or -1.</summary>
+    public int ParameterOf(int id)
+    {
+        if ((uint)id < (uint)m_IndexById.Length) return m_IndexById[id];
+        if (id < 0 || Animator.ParameterIds.NameOf(id) is null) return -1;
+        var ids = new int[Parameters.Length];
+        for (int i = 0; i < ids.Length; i++) ids[i] = Animator.ParameterIds.Of(Parameters[i].Name);
+        var table = new int[Animator.ParameterIds.Count];
+        Array.Fill(table, -1);
+        // Backwards, so a name declared twice keeps its first parameter, as by name.
+        for (int i = ids.Length - 1; i >= 0; i--) table[ids[i]] = i;
+        m_IndexById = table;
+        return (uint)id < (uint)table.Length ? table[id] : -1;
     }
 }
 

@@ -44,21 +44,57 @@ public sealed class Material : Asset
     public bool IsTransparent => Transparent || Additive;
 
     // Named numbers scripts hand to the look: "minY" and "maxY" make the gradient run over those world heights.
-    Dictionary<string, float>? m_Floats;
+    // Kept by the numbers of PropertyToID in a short list: a look has two or three, set every frame.
+    int[]? m_FloatIds;
+    float[]? m_FloatValues;
+    int m_FloatCount;
 
-    public void SetFloat(string name, float value) => (m_Floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    static readonly NameIds s_PropertyIds = new();
 
-    /// <summary>The named number, 0 when it was never set.</summary>
-    public float GetFloat(string name) => m_Floats is not null && m_Floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>A number for a named number of the look, for code that sets it every frame: no string is hashed then.</summary>
+    public static int PropertyToID(string name) => s_PropertyIds.Of(name);
 
-    public bool TryGetFloat(string name, out float value)
+    public void SetFloat(string name, float value) => SetFloat(PropertyToID(name), value);
+
+    public void SetFloat(int id, float value)
     {
-        if (m_Floats is not null && m_Floats.TryGetValue(name, out value)) return true;
-        value = 0f;
-        return false;
+        int at = IndexOfFloat(id);
+        if (at >= 0)
+        {
+            m_FloatValues![at] = value;
+            return;
+        }
+        if (m_FloatIds is null || m_FloatCount == m_FloatIds.Length)
+        {
+            int size = m_FloatIds is null ? 4 : m_FloatIds.Length * 2;
+            Array.Resize(ref m_FloatIds, size);
+            Array.Resize(ref m_FloatValues, size);
+        }
+        m_FloatIds[m_FloatCount] = id;
+        m_FloatValues![m_FloatCount] = value;
+        m_FloatCount++;
     }
 
-    public bool HasFloat(string name) => m_Floats is not null && m_Floats.ContainsKey(name);
+    int IndexOfFloat(int id)
+    {
+        for (int i = 0; i < m_FloatCount; i++)
+            if (m_FloatIds![i] == id) return i;
+        return -1;
+    }
+
+    /// <summary>The named number, 0 when it was never set.</summary>
+    public float GetFloat(string name) => TryGetFloat(PropertyToID(name), out var v) ? v : 0f;
+
+    public bool TryGetFloat(string name, out float value) => TryGetFloat(PropertyToID(name), out value);
+
+    public bool TryGetFloat(int id, out float value)
+    {
+        int at = IndexOfFloat(id);
+        value = at >= 0 ? m_FloatValues![at] : 0f;
+        return at >= 0;
+    }
+
+    public bool HasFloat(string name) => IndexOfFloat(PropertyToID(name)) >= 0;
 
     public Material Clone() => new()
     {
@@ -76,12 +112,14 @@ public sealed class Material : Asset
         Unlit = Unlit,
         Emission = Emission,
         DoubleSided = DoubleSided,
-        m_Floats = m_Floats is null ? null : new Dictionary<string, float>(m_Floats, StringComparer.Ordinal),
+        m_FloatIds = (int[]?)m_FloatIds?.Clone(),
+        m_FloatValues = (float[]?)m_FloatValues?.Clone(),
+        m_FloatCount = m_FloatCount,
     };
 
     /// <summary>
     /// Makes this material look like <paramref name="source"/> in every setting and named number, keeping its own
-    /// name and dictionary (no allocation once the numbers have been seen), so a renderer's copy can be reused
+    /// name and list of numbers (no allocation once the numbers have been seen), so a renderer's copy can be reused
     /// when its shared material changes.
     /// </summary>
     public void CopyFrom(Material source)
@@ -100,10 +138,8 @@ public sealed class Material : Asset
         Unlit = source.Unlit;
         Emission = source.Emission;
         DoubleSided = source.DoubleSided;
-        m_Floats?.Clear();
-        if (source.m_Floats is null) return;
-        m_Floats ??= new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var pair in source.m_Floats) m_Floats[pair.Key] = pair.Value;
+        m_FloatCount = 0;
+        for (int i = 0; i < source.m_FloatCount; i++) SetFloat(source.m_FloatIds![i], source.m_FloatValues![i]);
     }
 
     /// <summary>The material renderers use when they have none: plain white, lit.</summary>

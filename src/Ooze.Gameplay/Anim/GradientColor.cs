@@ -17,6 +17,9 @@ public sealed class GradientColor : Component
     public float topYFactor = 0.1f;
     public float defaultYDis = 2f;
 
+    static readonly int s_MinY = Material.PropertyToID("minY");
+    static readonly int s_MaxY = Material.PropertyToID("maxY");
+    static readonly int s_PosY = Material.PropertyToID("posY");
     MeshRenderer? m_Renderer;
     ILabelledRole? m_Player;
     // This part's material copy, kept across skin and form changes.
@@ -35,9 +38,9 @@ public sealed class GradientColor : Component
         if (m_Renderer is null || m_Renderer.IsDestroyed) return;
         GetRange(out float low, out float high);
         var mat = OwnMaterial(m_Renderer);
-        mat.SetFloat("minY", low);
-        mat.SetFloat("maxY", high);
-        mat.SetFloat("posY", low);
+        mat.SetFloat(s_MinY, low);
+        mat.SetFloat(s_MaxY, high);
+        mat.SetFloat(s_PosY, low);
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public partial class ChangeItem : EatableObj
     public ChangeType type = ChangeType.Human;
     /// <summary>Extra height of the value label.</summary>
     public float UiPoint;
+    static readonly int s_Move = Animator.StringToHash("Move");
     Animator? m_Animator;
     bool m_Obsorded;
     /// <summary>Told when the item becomes absorbed.</summary>
@@ -187,7 +188,7 @@ public partial class ChangeItem : EatableObj
         {
             var pos = Transform.Position;
             bool moved = (pos - m_OldPos).Length() > MathF.Sqrt(1e-7f) && enabledCol;
-            m_Animator?.SetBool("Move", moved);
+            m_Animator?.SetBool(s_Move, moved);
             m_OldPos = pos;
         }
         var label = valueText;

@@ -61,20 +61,36 @@ public sealed class AnimatorTests : AnimationTestBase
         { AnimatorParameterType.Float, AnimatorConditionMode.NotEqual, 1f, 1.5f, true },
     };
 
+    // Each case set by the parameter's name and by its number from StringToHash.
+    public static TheoryData<AnimatorParameterType, AnimatorConditionMode, float, float, bool, bool> ConditionCasesBothWays()
+    {
+        var data = new TheoryData<AnimatorParameterType, AnimatorConditionMode, float, float, bool, bool>();
+        foreach (var row in ConditionCases)
+            foreach (bool byNumber in new[] { false, true })
+                data.Add((AnimatorParameterType)row[0], (AnimatorConditionMode)row[1], (float)row[2], (float)row[3], (bool)row[4], byNumber);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(ConditionCases))]
-    public void Transitions_follow_bool_int_and_float_conditions(AnimatorParameterType type, AnimatorConditionMode mode, float threshold, float value, bool moves)
+    [MemberData(nameof(ConditionCasesBothWays))]
+    public void Transitions_follow_bool_int_and_float_conditions(AnimatorParameterType type, AnimatorConditionMode mode, float threshold, float value, bool moves, bool byNumber)
     {
         var c = Controller(("Idle", null), ("Target", null));
         c.AddParameter("P", type);
         c.AddTransition("Idle", "Target", 0f).When("P", mode, threshold);
         var a = AddAnimator(new SceneObject("a"), c);
 
+        int p = Animator.StringToHash("P");
         switch (type)
         {
+            case AnimatorParameterType.Bool when byNumber: a.SetBool(p, value != 0f); break;
             case AnimatorParameterType.Bool: a.SetBool("P", value != 0f); break;
+            case AnimatorParameterType.Int when byNumber: a.SetInteger(p, (int)value); break;
             case AnimatorParameterType.Int: a.SetInteger("P", (int)value); break;
-            default: a.SetFloat("P", value); break;
+            default:
+                if (byNumber) a.SetFloat(p, value);
+                else a.SetFloat("P", value);
+                break;
         }
         Host.RunFrame();
 
@@ -194,8 +210,10 @@ public sealed class AnimatorTests : AnimationTestBase
         for (int i = 0; i < 3; i++)
         {
             a.SetBool("Nope", true);
+            a.SetBool(Animator.StringToHash("Nope"), true);
             a.Play("Nowhere");
             a.SetFloat("Live", 1f);
+            a.SetFloat(Animator.StringToHash("Live"), 1f);
         }
         Assert.False(a.GetBool("Nope"));
         Assert.True(a.GetBool("Live"));

@@ -52,4 +52,29 @@ public sealed class MaterialTests
         Assert.Equal(Color.Yellow, r.DrawMaterial.Color);
         Assert.Equal(Color.White, shared.Color);
     }
+
+    [Fact]
+    public void Named_numbers_are_the_same_by_name_and_by_number_and_go_with_copies()
+    {
+        int minY = Material.PropertyToID("minY");
+        Assert.Equal(minY, Material.PropertyToID("minY"));
+        Assert.NotEqual(minY, Material.PropertyToID("maxY"));
+        var m = new Material("a");
+        Assert.False(m.TryGetFloat(minY, out _));
+        m.SetFloat("minY", 2f);
+        m.SetFloat(minY, 3f);
+        m.SetFloat("maxY", 9f);
+        Assert.True(m.TryGetFloat(minY, out float low));
+        Assert.Equal(3f, low);
+        Assert.Equal(9f, m.GetFloat("maxY"));
+
+        var copy = m.Clone();
+        m.SetFloat(minY, 4f);
+        Assert.Equal(3f, copy.GetFloat("minY"));
+        var other = new Material("b");
+        other.SetFloat("posY", 1f);
+        other.CopyFrom(m);
+        Assert.Equal(4f, other.GetFloat("minY"));
+        Assert.False(other.HasFloat("posY"));
+    }
 }
