@@ -51,7 +51,8 @@ switch (args.FirstOrDefault())
     case "hooks":
         {
             // What the stress level (or, with "gallery", the enemies' gallery under attack; with "GalleryVehicles" or
-            // "GalleryTraps", that gallery at work; with a number, the stress level with that many items) allocates, by the hook
+            // "GalleryTraps", that gallery at work; with "LevelN", that level on the autoplay pilot; with a number, the stress
+            // level with that many items) allocates, by the hook
             // that allocates it (measurement runs after the warm-up).
             int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
             string? gallery = args.Length > 2 ? args[2] : null;
@@ -62,6 +63,8 @@ switch (args.FirstOrDefault())
                     state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe()),
                 "GalleryVehicles" or "GalleryTraps" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), frames: frames,
                     state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
+                { } level when level.StartsWith("Level", StringComparison.Ordinal) => FrameHarness.Measure(level, h => LevelRun.Build(h.Runtime, level),
+                    warmup: 600, frames: frames, afterWarmup: () => probe = new HookProbe()),
                 _ => FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime, gallery is null ? StressLevel.Items : int.Parse(gallery, CultureInfo.InvariantCulture)), frames: frames, state: StressLevel.Describe,
                     afterWarmup: () => probe = new HookProbe()),
             };
