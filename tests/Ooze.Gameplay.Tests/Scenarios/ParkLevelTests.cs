@@ -1,11 +1,14 @@
+using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
+using Ooze.Gameplay.Ai;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Battle;
+using Ooze.Gameplay.World.Scripts;
 using Xunit.Abstractions;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
@@ -56,6 +59,35 @@ public sealed class ParkLevelTests(ITestOutputHelper output)
         Assert.True(seen, $"the pilot never {skill.Name}");
         // The rivals live through the level.
         Assert.All(battle.players, p => Assert.False(p.dead, $"{p.Name} died"));
+    }
+
+    [Fact]
+    public void Level25_the_pilot_stands_for_a_floor_across_its_way_and_walks_on_when_it_never_leaves()
+    {
+        using var kit = new LevelKit(25, waitOutOpeningShot: false);
+        // One meal beyond the gap in the fence, one floor standing still in the gap, nothing else about.
+        var meal = SceneObject.FindObjectsOfType<Food>().OrderBy(f => Vector3.Distance(f.Transform.Position, new Vector3(0, 0, 22))).First();
+        foreach (var food in SceneObject.FindObjectsOfType<Food>())
+            if (food != meal) food.SceneObject.SetActive(false);
+        foreach (var item in kit.Battle.items) item.SceneObject.SetActive(false);
+        foreach (var rival in kit.Battle.players.Where(r => !r.isHuman)) rival.SceneObject.SetActive(false);
+        var floors = SceneObject.FindObjectsOfType<floormove>();
+        floors[1].SceneObject.SetActive(false);
+        floors[0].speed = 0f;
+        floors[0].Transform.Position = new Vector3(meal.Transform.Position.X, 0.05f, 15.5f);
+        kit.StartAt(new Vector3(meal.Transform.Position.X, 0, 10));
+        kit.Player.AddScale(1.5f);
+        var ai = AutoplayDriver.AttachPilot(kit.Player);
+
+        kit.Host.RunFrames(4 * 60);
+        Assert.True(ai.floorWaits > 0, "it never stood for the floor");
+        Assert.InRange(kit.Player.Transform.Position.Z, 8f, 13.5f);
+        Assert.Equal(2f, kit.Player.curScale, 3);
+
+        // The floor never moves off: past its patience the pilot walks on into it and takes the knock.
+        Assert.True(kit.RunUntil(() => kit.Player.curScale < 2f, 4f), $"it still stands at {kit.Player.Transform.Position}");
+        Assert.True(kit.Player.Transform.Position.Z > 13.5f, "knocked before it reached the floor");
+        Assert.Empty(kit.Log.Errors);
     }
 
     [Fact]
