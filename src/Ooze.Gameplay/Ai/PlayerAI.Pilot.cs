@@ -56,6 +56,8 @@ public partial class PlayerAI
         HazardsInit();
         VehiclesInit();
         WallsInit();
+        CrossingsInit();
+        FloorsInit();
     }
 
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
@@ -69,6 +71,7 @@ public partial class PlayerAI
             return true;
         }
         if (!PilotGoal(out var goal)) return false;
+        goal = CrossingGoal(goal);
         patrol.SetTargetPos(goal);
         PilotSteer(goal);
         return true;
@@ -83,7 +86,7 @@ public partial class PlayerAI
             curTargerWidget = target;
             return;
         }
-        if (PilotGoal(out var goal)) patrol.SetTargetPos(goal);
+        if (PilotGoal(out var goal)) patrol.SetTargetPos(CrossingGoal(goal));
     }
 
     /// <summary>The nearest food or beatable live item on the ground plane, leaving out the one just reached and the one given up.</summary>
@@ -105,7 +108,7 @@ public partial class PlayerAI
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!Beatable(p, item)) continue;
+            if (!Beatable(p, item) || KeptForCrossing(p, item)) continue;
             Consider(item.Transform, now, ref best, ref bestDistance);
         }
         return best;
@@ -117,7 +120,7 @@ public partial class PlayerAI
         if (m_SkipTarget is not null && ReferenceEquals(t, m_SkipTarget) && now < m_SkipUntil) return;
         float d = GetTargetDistance(t.Position);
         if (d >= bestDistance) return;
-        if (m_player is { } p && WallInTheWay(p, p.Transform.Position, t.Position)) return;
+        if (m_player is { } p && (WallInTheWay(p, p.Transform.Position, t.Position) || CrossingBlocks(p, p.Transform.Position, t.Position))) return;
         best = t;
         bestDistance = d;
     }
@@ -193,6 +196,8 @@ public partial class PlayerAI
             return;
         }
         var pos = p.Transform.Position;
+        float distance = GetTargetDistance(targetPos);
+        targetPos = CrossingWaypoint(p, pos, targetPos);
         var to = new Vector3(targetPos.X - pos.X, 0f, targetPos.Z - pos.Z);
         if (to.LengthSquared() > 1e-12f) to = Vector3.Normalize(to);
         var push = Vector3.Zero;
@@ -206,6 +211,7 @@ public partial class PlayerAI
         }
         var dir = to + push + HazardPush(p, pos, to);
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
+        dir = FloorStick(p, pos, dir, distance);
         controller.OptPlayerMove(p.playerId, dir);
     }
 

@@ -11,6 +11,10 @@ public sealed class RivalRouteTests
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, true)]
+    // The fairground, the water park, the jungle gorge: their strips stay clear of the floors, zones and vents.
+    [InlineData(25, true)]
+    [InlineData(26, true)]
+    [InlineData(27, true)]
     public void Every_rival_outlives_the_first_half_minute_and_on_its_own_route_grows(int level, bool ownRoutes)
     {
         using var kit = new LevelKit(level);

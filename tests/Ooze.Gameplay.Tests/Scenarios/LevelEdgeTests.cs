@@ -9,7 +9,12 @@ namespace Ooze.Gameplay.Tests.Scenarios;
 /// <summary>The world's edges hold a slime steered hard at them, and a slime that still falls out loses the level.</summary>
 public sealed class LevelEdgeTests
 {
-    static readonly int[] s_Levels = { 1, 2, 3, 4, 28, 29, 30 };
+    static readonly int[] s_Levels =
+    {
+        1, 2, 3, 4,
+        25, 26, 27,
+        28, 29, 30,
+    };
 
     public static TheoryData<int, int, float> Edges()
     {

@@ -68,6 +68,10 @@ public sealed class LevelTests
         { 2, s_EndWall },
         { 3, s_GoalVolume },
         { 4, s_Boss },
+        // The fairground, the water park, the jungle gorge.
+        { 25, s_Boss },
+        { 26, s_GoalVolume },
+        { 27, s_GoalVolume },
         { 28, s_BossGroup },
         { 29, s_BossGroup },
         { 30, s_BossGroup },
@@ -98,7 +102,8 @@ public sealed class LevelTests
             Assert.NotNull(item.valueText);
             Assert.Equal(MBattleController.Value2Show(item.power).ToString(System.Globalization.CultureInfo.InvariantCulture), item.valueText!.text);
             Assert.Contains(item.SceneObject.GetComponents<SphereCollider>(), c => c.isTrigger);
-            Assert.DoesNotContain(item.type, new[] { ChangeType.None, ChangeType.Monster });
+            // Every item gives a form; a machine (the sky wheel) is smashed, not taken.
+            if (item is not Ooze.Gameplay.World.Traps.SkyWheelAction) Assert.NotEqual(ChangeType.None, item.type);
             weakest = MathF.Min(weakest, item.power);
         }
         Assert.True(weakest < kit.Player.curScale, "nothing to start growing on");

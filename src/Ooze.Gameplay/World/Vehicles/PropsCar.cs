@@ -6,8 +6,8 @@ using Ooze.Gameplay.Slime;
 namespace Ooze.Gameplay.World.Vehicles;
 
 /// <summary>
-/// A prop car that a pressure button sends rolling: the floor pieces it runs over break away, and at the end of
-/// its run it burns out.
+/// A prop car that a pressure button sends rolling: the floor pieces it runs over break away, a pile of planks
+/// (<see cref="Scripts.woodmove"/>) it runs into flies apart, and at the end of its run it burns out.
 /// </summary>
 public class PropsCar : Component
 {
@@ -28,6 +28,12 @@ public class PropsCar : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.SceneObject;
+        // A pile of planks in the car's way is knocked apart.
+        if (o.GetComponentInParent<Scripts.woodmove>() is { } planks)
+        {
+            planks.random();
+            return;
+        }
         if (!o.CompareTag("floors")) return;
         if (tx is not null) WorldFX.Spawn(tx, o.Transform.Position, Quaternion.Identity, Transform.Parent, fxTime);
         var piece = o.Transform.Parent?.Parent ?? o.Transform.Parent ?? o.Transform;
