@@ -9,6 +9,7 @@ public sealed class RivalRouteTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
+    [InlineData(13, true)]
     [InlineData(3, true)]
     [InlineData(4, true)]
     // The fairground, the water park, the jungle gorge: their strips stay clear of the floors, zones and vents.
@@ -39,7 +40,7 @@ public sealed class RivalRouteTests
         Assert.Empty(kit.Log.Errors);
     }
 
-    // On level 2, across the lane past the cow, up the west field past the giant bull, along the west field, and
+    // On level 13, across the lane past the cow, up the west field past the giant bull, along the west field, and
     // across the lane where only weaker pumpkins and chicks stand.
     [Theory]
     [InlineData(-6f, 20f, 6f, 20f, false)]
@@ -48,7 +49,7 @@ public sealed class RivalRouteTests
     [InlineData(-6f, -16f, 6f, -16f, true)]
     public void A_rival_takes_only_food_it_can_walk_straight_to_past_no_stronger_item(float fromX, float fromZ, float toX, float toZ, bool clear)
     {
-        using var kit = new LevelKit(2);
+        using var kit = new LevelKit(13);
         var rival = kit.Battle.players.First(p => !p.isHuman);
         Assert.True(kit.Item("Cow11").power > rival.curScale);
         rival.Transform.Position = new Vector3(fromX, 0, fromZ);

@@ -184,8 +184,8 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("Game", game.SceneObject.Name);
         Assert.NotNull(game.GetComponent<BriskoADController>());
         Assert.NotNull(game.adManager);
-        // Every level scene is in the loop, and nothing past them.
-        Assert.Equal(LevelKit.LevelsInRow(), game.battleDataConfig!.loopMaxLevel);
+        // Every level of the loop has its scene; levels made ahead of the loop wait outside it until it is raised.
+        Assert.True(LevelKit.LevelsInRow() >= game.battleDataConfig!.loopMaxLevel, "a level of the loop has no scene");
         Assert.Equal(1, game.user!.loginDays);
         Assert.True(File.Exists(SavePath));
         Assert.Equal(-1, m_Game.Runtime.Screen.SleepTimeout);

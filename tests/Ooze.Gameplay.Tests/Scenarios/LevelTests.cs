@@ -9,7 +9,7 @@ using Ooze.Gameplay.World.Enemies;
 namespace Ooze.Gameplay.Tests.Scenarios;
 
 /// <summary>
-/// Levels 2 to 4 on their real data: each loads with its controllers, slime, items, food, route and its own way
+/// Levels 3, 4 and 13 on their real data: each loads with its controllers, slime, items, food, route and its own way
 /// to win; each win rule works on its level; and a scripted player that only eats what it can beat grows far
 /// enough to win every one of them.
 /// </summary>
@@ -65,9 +65,9 @@ public sealed class LevelTests
 
     public static TheoryData<int, WinRule> Levels => new()
     {
-        { 2, s_EndWall },
         { 3, s_GoalVolume },
         { 4, s_Boss },
+        { 13, s_EndWall },
         // The fairground, the water park, the jungle gorge.
         { 25, s_Boss },
         { 26, s_GoalVolume },
@@ -128,9 +128,9 @@ public sealed class LevelTests
     [InlineData(ChangeType.Bird, false)]
     [InlineData(ChangeType.Elephant, true)]
     [InlineData(ChangeType.Dragon, true)]
-    public void Level2_the_end_wall_breaks_and_wins_only_for_a_heavy_form(ChangeType form, bool breaks)
+    public void Level13_the_end_wall_breaks_and_wins_only_for_a_heavy_form(ChangeType form, bool breaks)
     {
-        using var kit = new LevelKit(2, waitOutOpeningShot: false);
+        using var kit = new LevelKit(13, waitOutOpeningShot: false);
         var room = kit.Battle.room!;
         var wallZ = room.Transform.Position.Z;
         kit.StartAt(new Vector3(0, 0, wallZ - 6));
@@ -203,9 +203,9 @@ public sealed class LevelTests
     }
 
     [Theory]
-    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(13)]
     [InlineData(28)]
     [InlineData(29)]
     [InlineData(30)]

@@ -29,7 +29,9 @@ public sealed class HudOverlayTests : IDisposable
         {
             var list = Assert.IsType<MMapListViewController>(top);
             // One card per level of the loop, each playable.
-            Assert.Equal(LevelKit.LevelsInRow(), list.panel!.itemList.Count);
+            int loop = MGame.instance!.battleDataConfig!.loopMaxLevel;
+            Assert.Equal(loop, list.panel!.itemList.Count);
+            Assert.True(LevelKit.LevelsInRow() >= loop, "a level of the loop has no scene");
             Assert.All(list.panel.itemList, item => Assert.True(item.data!.active));
             list.OnClickGoBack();
         }),

@@ -252,7 +252,7 @@ public sealed class CarAndWallTests
     [Fact]
     public void A_moving_car_explodes_on_the_end_wall_and_leaves_it_standing()
     {
-        using var kit = new GalleryKit("Level2");
+        using var kit = new GalleryKit("Level13");
         var room = kit.Battle.room!;
         var wallZ = room.Transform.Position.Z;
         var template = ResourceManager.Load<SceneObject>("Scene/Battle/Vehicles/Car/Car")!;
