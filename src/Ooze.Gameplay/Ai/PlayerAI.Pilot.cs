@@ -58,6 +58,7 @@ public partial class PlayerAI
         WallsInit();
         CrossingsInit();
         FloorsInit();
+        DoorsInit();
     }
 
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
@@ -152,6 +153,7 @@ public partial class PlayerAI
             goal = room.Transform.Position;
             return true;
         }
+        if (DoorGoal(p, out goal)) return true;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < m_Goals.Count; i++)
         {

@@ -5,6 +5,7 @@ using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.World.Enemies;
+using Ooze.Gameplay.World.Scripts;
 
 namespace Ooze.Gameplay.Tests.Scenarios;
 
@@ -15,7 +16,10 @@ namespace Ooze.Gameplay.Tests.Scenarios;
 /// </summary>
 public sealed class LevelTests
 {
-    /// <summary>How a level is won (by breaking its end wall, reaching its goal volume or beating its boss) and what that needs in the level.</summary>
+    /// <summary>
+    /// How a level is won (by breaking its end wall, reaching its goal volume, beating its boss or a level script's
+    /// goal) and what that needs in the level.
+    /// </summary>
     public sealed record WinRule(string Name, bool EndWall, bool GoalVolume, bool Boss, Action<LevelKit, List<WinChecker>> Check)
     {
         public override string ToString() => Name;
@@ -63,10 +67,22 @@ public sealed class LevelTests
         Assert.All(group.bosses, b => Assert.InRange(b.power, kit.Player.curScale * 10f, others));
     });
 
+    // Two guards to eat and the gate they guard, which the level script bursts; the guards can be outgrown.
+    static readonly WinRule s_GuardedGate = new("guarded gate", false, false, false, (kit, _) =>
+    {
+        var ctrl = SceneObject.FindObjectOfType<Level4Ctrl>()!;
+        Assert.True(ctrl.door!.isKinematic);
+        Assert.NotNull(ctrl.doorTrigger);
+        float others = kit.Player.curScale;
+        foreach (var item in kit.Battle.items)
+            if (item != ctrl.enemy1 && item != ctrl.enemy2) others += item.power;
+        Assert.True(others > MathF.Max(ctrl.enemy1!.power, ctrl.enemy2!.power), "the guards cannot be outgrown");
+    });
+
     public static TheoryData<int, WinRule> Levels => new()
     {
         { 3, s_GoalVolume },
-        { 4, s_Boss },
+        { 4, s_GuardedGate },
         { 13, s_EndWall },
         // The fairground, the water park, the jungle gorge.
         { 25, s_Boss },
@@ -178,27 +194,33 @@ public sealed class LevelTests
         Assert.Empty(kit.Log.Errors);
     }
 
-    [Theory]
-    [InlineData(1f, true)]
-    [InlineData(-1f, false)]
-    public void Level4_absorbing_the_boss_wins_and_a_weaker_slime_is_bitten(float powerOverBoss, bool wins)
+    [Fact]
+    public void Level4_the_gate_bursts_for_the_slime_once_both_guards_are_eaten_and_never_for_a_rival()
     {
         using var kit = new LevelKit(4, waitOutOpeningShot: false);
-        var boss = kit.Battle.boss!;
-        var at = boss.Transform.Position;
-        // In the courtyard, clear of the other items, at the given power.
-        kit.StartAt(new Vector3(at.X, 0, at.Z - 8));
-        kit.Player.AddScale(boss.power + powerOverBoss - kit.Player.curScale);
-        kit.Host.RunFrames(30);
+        var ctrl = SceneObject.FindObjectOfType<Level4Ctrl>()!;
+        var gate = ctrl.door!;
+        var trigger = ctrl.doorTrigger!.Transform.Position;
+        var rival = kit.Battle.players.First(p => !p.isHuman);
+        // Between the guards, too small to eat them: with the guards standing the gate holds.
+        kit.StartAt(new Vector3(trigger.X, 0, trigger.Z - 3.5f));
+        kit.SteerUntil(new Vector2(0, 1), () => false, 1.5f);
+        Assert.True(gate.isKinematic);
+
+        // Both guards gone, a rival that reaches the gate first does not burst it for the player.
+        ctrl.enemy1!.Die();
+        ctrl.enemy2!.Die();
+        kit.Host.RunFrames(5);
+        kit.Player.Transform.Position = new Vector3(trigger.X, 0, trigger.Z - 5f);
+        rival.Transform.Position = new Vector3(trigger.X, 0, trigger.Z);
+        kit.Host.RunFrames(60);
+        Assert.True(gate.isKinematic);
         Assert.False(kit.Battle.win);
 
-        kit.SteerUntil(new Vector2(0, 1), () => boss.dead || kit.Player.dead, 4f);
-        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 4f), "the level did not end");
-        Assert.Equal(wins, kit.Battle.win);
-        Assert.Equal(!wins, kit.Battle.fail);
-        Assert.Equal(wins, boss.dead);
-        if (wins) Assert.True(kit.RunUntil(() => boss.obsorded, 2f), "the boss was not absorbed");
-        else Assert.Same(boss, kit.Battle.playerDieEnemy);
+        rival.Transform.Position = new Vector3(trigger.X + 8, 0, trigger.Z - 8);
+        Assert.True(kit.SteerUntil(new Vector2(0, 1), () => !gate.isKinematic, 3f), "the gate did not burst");
+        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 2f), "the level did not end");
+        Assert.True(kit.Battle.win);
         Assert.Empty(kit.Log.Errors);
     }
 
@@ -214,11 +236,14 @@ public sealed class LevelTests
         using var kit = new LevelKit(level, waitOutOpeningShot: false);
         var battle = kit.Battle;
         Func<Vector3> goal = battle.room is { } room ? () => room.Transform.Position
+            : SceneObject.FindObjectOfType<Level4Ctrl>() is { } gate ? () => gate.doorTrigger!.Transform.Position
             : battle.boss is { } boss ? () => boss.Transform.Position
             : SceneObject.FindObjectOfType<WinChecker>() is { } volume ? () => volume.Transform.Position
             : SceneObject.FindObjectOfType<BossGroup>() is { } group ? () => group.bosses.First(b => !b.dead).Transform.Position
             : throw new InvalidOperationException("the level has no goal");
-        var pilot = new LevelPilot(battle, goal);
+        // With both guards gone the gate is open to it.
+        var gateCtrl = SceneObject.FindObjectOfType<Level4Ctrl>();
+        var pilot = new LevelPilot(battle, goal, gateCtrl is null ? null : () => gateCtrl.enemiesDead);
 
         for (int frame = 0; frame < 20000 && !battle.gameEnd; frame++)
         {

@@ -26,7 +26,7 @@ public class Level4Ctrl : Component
     public bool m_Triggered;
     public ColliderTrigger? doorTrigger;
 
-    bool enemiesDead => (enemy1 is null || enemy1.dead) && (enemy2 is null || enemy2.dead);
+    public bool enemiesDead => (enemy1 is null || enemy1.dead) && (enemy2 is null || enemy2.dead);
 
     protected override void Start()
     {
@@ -48,7 +48,8 @@ public class Level4Ctrl : Component
     void OnDoorEnter(ColliderTrigger trigger, Collider other)
     {
         if (m_Triggered || !enemiesDead) return;
-        var player = GoalSequence.PlayerOf(other);
+        // A rival at the gate would win the level for the human player.
+        var player = GoalSequence.BigEnoughHuman(other, 0f);
         if (player is null || door is null) return;
         m_Triggered = true;
         GoalSequence.FaceAndSwing(player, door.Transform.Position);
