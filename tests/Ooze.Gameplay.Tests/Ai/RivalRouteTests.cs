@@ -3,7 +3,7 @@ using Ooze.Gameplay.Tests.Battle;
 
 namespace Ooze.Gameplay.Tests.Ai;
 
-/// <summary>Rivals live on their levels: each walks its own clear stretch, eats the food there and grows.</summary>
+/// <summary>Rivals live on their levels: each walks a clear stretch, eats the food there and grows.</summary>
 public sealed class RivalRouteTests
 {
     [Theory]
@@ -31,10 +31,10 @@ public sealed class RivalRouteTests
             kit.Host.RunFrame();
             foreach (var r in rivals) Assert.False(r.dead, $"{r.Name} died {frame / 60f:F1} s after the start at {r.Transform.Position}");
         }
-        if (!ownRoutes) return;
+        // Level 1's rivals share the park's east lane; the others each walk their own.
         for (int i = 0; i < rivals.Count; i++)
         {
-            Assert.NotEqual("", rivals[i].playerAI!.route);
+            Assert.Equal(ownRoutes, rivals[i].playerAI!.route != "");
             Assert.True(rivals[i].curScale > start[i], $"{rivals[i].Name} ate nothing on its route");
         }
         Assert.Empty(kit.Log.Errors);

@@ -92,8 +92,9 @@ public sealed class LevelKit : HostFixture
         Player = Battle.me ?? throw new InvalidOperationException("no human player");
         m_Hud = Battle.battleListener as MBattleMainUI ?? throw new InvalidOperationException("the HUD is not the level's listener");
         if (!opening.WaitOutOpeningShot) return;
-        // The level camera's opening shot drops drags; play starts once it has ended.
-        if (!Host.RunUntil(() => Hud.camStarted && (!opening.WaitForHome || HomeShown), 600))
+        // The level camera's opening shot drops drags; play starts once it has ended and the slime shows (level 1
+        // opens with the slime hidden in its dish).
+        if (!Host.RunUntil(() => Hud.camStarted && Player.SceneObject.ActiveSelf && (!opening.WaitForHome || HomeShown), 600))
             throw new InvalidOperationException("the opening shot did not end");
         // The home objects' first frame.
         if (opening.WaitForHome) Host.RunFrames(2);

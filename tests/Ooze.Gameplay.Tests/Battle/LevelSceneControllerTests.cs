@@ -49,10 +49,10 @@ public sealed class LevelSceneControllerTests : IDisposable
         Assert.Equal(0, m_Kit.Battle.mapId);
         Assert.Same(m_Kit.Hud, m_Kit.Battle.battleListener);
         Assert.NotNull(m_Kit.Hud.joyPad);
-        Assert.Equal("吞噬比你弱小的东西，越吃越大！", m_Kit.Battle.title);
+        Assert.Equal("拖动吞噬小东西，吃掉钥匙猫打开大门！", m_Kit.Battle.title);
         // The HUD shows the level's title as its hint.
         Assert.Equal(m_Kit.Battle.title, m_Kit.Hud.titleText!.text);
-        Assert.Equal(13, m_Kit.Battle.items.Count);
+        Assert.Equal(14, m_Kit.Battle.items.Count);
         Assert.Empty(m_Kit.Log.Errors);
     }
 

@@ -195,6 +195,47 @@ public sealed class LevelTests
     }
 
     [Fact]
+    public void Level1_the_slime_comes_out_of_its_dish_and_eating_the_key_cat_opens_the_gate_to_the_goal()
+    {
+        using var kit = new LevelKit(1, waitOutOpeningShot: false);
+        var opening = SceneObject.FindObjectOfType<BeginAnimLevel1>()!;
+        var ctrl = SceneObject.FindObjectOfType<Level1Ctrl>()!;
+        // The opening hides the slime in its dish and hands it over before the camera lets play begin.
+        Assert.False(kit.Player.SceneObject.ActiveSelf);
+        Assert.True(kit.RunUntil(() => opening.ended, 4f), "the opening did not end");
+        Assert.True(kit.Player.SceneObject.ActiveSelf);
+        Assert.False(kit.Battle.battleCam!.camStarted && !opening.ended);
+        Assert.False(opening.SceneObject.ActiveSelf);
+        Assert.True(kit.RunUntil(() => kit.Battle.battleCam.camStarted, 2f));
+
+        // Past the car, with the key cat alive: the shut gate holds the slime back from the goal.
+        var goal = ctrl.winChecker!.Transform.Position;
+        kit.StartAt(new Vector3(-6, 0, goal.Z - 13.5f));
+        kit.Player.AddScale(3f);
+        kit.Host.RunFrames(30);
+        kit.SteerUntil(new Vector2(0, 1), () => kit.Battle.win, 3f);
+        Assert.False(kit.Battle.win);
+        Assert.InRange(kit.Player.Transform.Position.Z, goal.Z - 9f, 50f);
+        Assert.True(ctrl.computer!.ActiveSelf);
+
+        // The key cat eaten: the computer goes, the caged slimes' glass flies off, the gate slides open.
+        ScriptFixtureEat(ctrl.keyEnemy!);
+        Assert.True(kit.RunUntil(() => !ctrl.computer.ActiveSelf, 1f), "the computer stands");
+        Assert.True(kit.RunUntil(() => ctrl.masks.All(m => !m.isKinematic), 2f), "the cage's glass holds");
+        Assert.True(ctrl.door!.GetBool("Open"));
+        kit.Host.RunFrames(90);
+        Assert.True(kit.SteerUntil(new Vector2(0, 1), () => kit.Battle.win, 4f), $"the goal was not reached from {kit.Player.Transform.Position}");
+        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 2f));
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    static void ScriptFixtureEat(ChangeItem item)
+    {
+        if (!item.dead) item.Die();
+        item.obsorded = true;
+    }
+
+    [Fact]
     public void Level4_the_gate_bursts_for_the_slime_once_both_guards_are_eaten_and_never_for_a_rival()
     {
         using var kit = new LevelKit(4, waitOutOpeningShot: false);

@@ -144,6 +144,8 @@ public sealed class ResultFlowTests
         var scene = SceneObject.FindObjectOfType<MBattleSceneController>()!;
         var battle = scene.mBattleController!;
         var slime = battle.me!;
+        // Level 1 hands the slime over once its opening has played.
+        Assert.True(kit.RunUntil(() => slime.SceneObject.ActiveSelf, 5f), "the slime never showed");
         battle.GameStart();
         slime.AddScale(-1f);
         Assert.True(kit.RunUntil(() => scene.battleSceneNav.FindDisplay<ResultUIViewController>()?.panel is not null, 3f), "no results after the loss");
@@ -180,6 +182,7 @@ public sealed class ResultFlowTests
         var battle = scene.mBattleController!;
         Assert.Equal(1, kit.Game.curLoadLevel);
         Assert.False(kit.InterstitialShown);
+        Assert.True(kit.RunUntil(() => battle.me!.SceneObject.ActiveSelf, 5f), "the slime never showed");
         battle.GameStart();
         if (win) battle.Win();
         else battle.me!.AddScale(-1f);
