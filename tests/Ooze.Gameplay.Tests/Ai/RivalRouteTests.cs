@@ -9,7 +9,9 @@ public sealed class RivalRouteTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
+    [InlineData(5, true)]
     [InlineData(13, true)]
+    [InlineData(14, true)]
     [InlineData(3, true)]
     [InlineData(4, true)]
     // The fairground, the water park, the jungle gorge: their strips stay clear of the floors, zones and vents.

@@ -11,7 +11,8 @@ public sealed class LevelEdgeTests
 {
     static readonly int[] s_Levels =
     {
-        1, 2, 3, 4,
+        1, 2, 3, 4, 5,
+        13, 14,
         25, 26, 27,
         28, 29, 30,
     };

@@ -20,7 +20,7 @@ public sealed class LevelTests
     /// How a level is won (by breaking its end wall, reaching its goal volume, beating its boss or a level script's
     /// goal) and what that needs in the level.
     /// </summary>
-    public sealed record WinRule(string Name, bool EndWall, bool GoalVolume, bool Boss, Action<LevelKit, List<WinChecker>> Check)
+    public sealed record WinRule(string Name, bool EndWall, bool GoalVolume, bool Boss, Action<LevelKit, List<WinChecker>> Check, bool AllItems = false)
     {
         public override string ToString() => Name;
     }
@@ -79,11 +79,25 @@ public sealed class LevelTests
         Assert.True(others > MathF.Max(ctrl.enemy1!.power, ctrl.enemy2!.power), "the guards cannot be outgrown");
     });
 
+    // Every item absorbed: each one can be outgrown by eating the weaker ones first.
+    static readonly WinRule s_AllItems = new("every item", false, false, false, (kit, _) =>
+    {
+        float power = kit.Player.curScale;
+        foreach (var item in kit.Battle.items.OrderBy(i => i.power))
+        {
+            Assert.True(power >= item.power - ChangeItem.powerMargin, $"{item.Name} cannot be outgrown");
+            power += item.power;
+        }
+    }, AllItems: true);
+
     public static TheoryData<int, WinRule> Levels => new()
     {
+        { 2, s_GoalVolume },
         { 3, s_GoalVolume },
         { 4, s_GuardedGate },
+        { 5, s_Boss },
         { 13, s_EndWall },
+        { 14, s_AllItems },
         // The fairground, the water park, the jungle gorge.
         { 25, s_Boss },
         { 26, s_GoalVolume },
@@ -129,7 +143,7 @@ public sealed class LevelTests
         Assert.InRange(route!.patrolPoints.Count, 5, 8);
 
         // Only the level's own rule wins it.
-        Assert.False(battle.winOnAllEnemiesDie && !rule.EndWall);
+        Assert.Equal(rule.AllItems, battle.winOnAllEnemiesDie);
         var goals = kit.Host.Runtime.FindObjectsOfType<WinChecker>();
         Assert.Equal(rule.EndWall, battle.room is not null);
         Assert.Equal(rule.GoalVolume ? 1 : 0, goals.Count);
@@ -229,6 +243,33 @@ public sealed class LevelTests
         Assert.Empty(kit.Log.Errors);
     }
 
+    [Fact]
+    public void Level5_eating_the_hammer_guard_wakes_the_cell_boss_out_of_its_reactor_and_eating_the_boss_wins()
+    {
+        using var kit = new LevelKit(5);
+        var ctrl = SceneObject.FindObjectOfType<Level5Ctrl>()!;
+        var boss = ctrl.cell!;
+        var guard = ctrl.enemyHammer!;
+        Assert.Same(boss, kit.Battle.boss);
+        // Big enough for both, in front of the guard.
+        kit.Player.AddScale(boss.power + 2f - kit.Player.curScale);
+        kit.StartAt(new Vector3(guard.Transform.Position.X, 0, guard.Transform.Position.Z - 8));
+        kit.Host.RunFrames(60);
+        // Asleep in the glass until something wakes it.
+        Assert.False(boss.begined);
+        Assert.True(ctrl.container!.ActiveSelf);
+
+        Assert.True(kit.SteerUntil(new Vector2(0, 1), () => guard.obsorded, 4f), "the guard was not eaten");
+        Assert.True(kit.RunUntil(() => boss.begined, 1f), "the boss slept on");
+        Assert.True(kit.RunUntil(() => !ctrl.container.ActiveSelf, 1f), "the reactor held");
+
+        // On through the glass shards to the boss: swallowing it wins, and the lab blows up.
+        Assert.True(kit.SteerUntil(new Vector2(0, 1), () => boss.dead, 5f), $"the boss was not reached from {kit.Player.Transform.Position}");
+        Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 3f));
+        Assert.True(kit.Battle.win);
+        Assert.True(kit.RunUntil(() => ctrl.labBroken!.ActiveSelf, 2f), "the lab stands");
+    }
+
     static void ScriptFixtureEat(ChangeItem item)
     {
         if (!item.dead) item.Die();
@@ -268,7 +309,9 @@ public sealed class LevelTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     [InlineData(13)]
+    [InlineData(14)]
     [InlineData(28)]
     [InlineData(29)]
     [InlineData(30)]
@@ -280,6 +323,7 @@ public sealed class LevelTests
             : SceneObject.FindObjectOfType<Level4Ctrl>() is { } gate ? () => gate.doorTrigger!.Transform.Position
             : battle.boss is { } boss ? () => boss.Transform.Position
             : SceneObject.FindObjectOfType<WinChecker>() is { } volume ? () => volume.Transform.Position
+            : battle.winOnAllEnemiesDie ? () => kit.Player.Transform.Position
             : SceneObject.FindObjectOfType<BossGroup>() is { } group ? () => group.bosses.First(b => !b.dead).Transform.Position
             : throw new InvalidOperationException("the level has no goal");
         // With both guards gone the gate is open to it.
