@@ -233,7 +233,7 @@ public sealed class LevelTests
         Assert.True(ctrl.computer!.ActiveSelf);
 
         // The key cat eaten: the computer goes, the caged slimes' glass flies off, the gate slides open.
-        ScriptFixtureEat(ctrl.keyEnemy!);
+        Ooze.Gameplay.Tests.World.Scripts.ScriptFixture.Eat(ctrl.keyEnemy!);
         Assert.True(kit.RunUntil(() => !ctrl.computer.ActiveSelf, 1f), "the computer stands");
         Assert.True(kit.RunUntil(() => ctrl.masks.All(m => !m.isKinematic), 2f), "the cage's glass holds");
         Assert.True(ctrl.door!.GetBool("Open"));
@@ -268,12 +268,6 @@ public sealed class LevelTests
         Assert.True(kit.RunUntil(() => kit.Battle.gameEnd, 3f));
         Assert.True(kit.Battle.win);
         Assert.True(kit.RunUntil(() => ctrl.labBroken!.ActiveSelf, 2f), "the lab stands");
-    }
-
-    static void ScriptFixtureEat(ChangeItem item)
-    {
-        if (!item.dead) item.Die();
-        item.obsorded = true;
     }
 
     [Fact]
