@@ -8,7 +8,8 @@ namespace Ooze.Gameplay.Ai;
 /// <summary>
 /// Scripted doors in the pilot's view: a door that a level script bursts for a slime walking into the door's
 /// trigger, once the script's condition holds (both guards eaten, or power enough). With such a door ready the
-/// pilot walks into its trigger before it looks for a goal volume.
+/// pilot heads straight for its trigger, as a player makes for the way out once it is open, rather than going back
+/// for what is left.
 /// </summary>
 public partial class PlayerAI
 {
@@ -24,6 +25,9 @@ public partial class PlayerAI
         var powered = SceneObject.FindObjectsOfType<Level2Ctrl>();
         for (int i = 0; i < powered.Count; i++) m_PowerDoors.Add(powered[i]);
     }
+
+    /// <summary>A door would give way to the slime now.</summary>
+    public bool DoorReady() => m_player is { } p && DoorGoal(p, out _);
 
     /// <summary>The nearest door trigger that would give way to this slime now.</summary>
     public bool DoorGoal(Player p, out Vector3 goal)

@@ -64,7 +64,7 @@ public partial class PlayerAI
     /// <summary>On entering patrol: a target or the goal at once; false leaves the choice to the patrol points.</summary>
     internal bool PilotChoose(AIStatePatrol patrol)
     {
-        var target = PilotPickTarget();
+        var target = DoorReady() ? null : PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
@@ -81,7 +81,7 @@ public partial class PlayerAI
     // The patrol tick's search.
     void PilotFind(AIStatePatrol patrol)
     {
-        var target = PilotPickTarget();
+        var target = DoorReady() ? null : PilotPickTarget();
         if (target is not null)
         {
             curTargerWidget = target;
