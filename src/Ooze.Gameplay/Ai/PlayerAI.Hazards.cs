@@ -235,7 +235,8 @@ public partial class PlayerAI
                         continue;
                     }
                 default:
-                    continue;
+                    if (!ThrownVelocity(widget, pos, to, ref push, ref dodged, out velocity)) continue;
+                    break;
             }
             velocity.Y = 0f;
             float speed = velocity.Length();

@@ -68,6 +68,12 @@ public sealed class LevelTests
         { 2, s_EndWall },
         { 3, s_GoalVolume },
         { 4, s_Boss },
+        // The enemy levels: throwers, hammers, boomerangs and cannons, rocks, tanks and the car boss.
+        { 20, s_GoalVolume },
+        { 21, s_Boss },
+        { 22, s_GoalVolume },
+        { 23, s_Boss },
+        { 24, s_GoalVolume },
         // The fairground, the water park, the jungle gorge.
         { 25, s_Boss },
         { 26, s_GoalVolume },
