@@ -1,13 +1,16 @@
 using System.Numerics;
+using Ooze.Engine.Core;
+using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.World.Scripts;
 
 namespace Ooze.Gameplay.Ai;
 
 /// <summary>
-/// The level gadgets' missiles, read the way a watching player reads them: a bomb worker's bomb aimed at the slime
-/// lands where its red ring is (kept clear), his stones and lobbed bombs run along a line, and a cannon's or tank's
-/// ball flies straight ahead a fixed step a frame.
+/// The level gadgets, read the way a watching player reads them: a bomb worker's bomb aimed at the slime lands where
+/// its red ring is (kept clear), his stones and lobbed bombs run along a line, a cannon's or tank's ball flies
+/// straight ahead a fixed step a frame, and a burning drum is walked round like lava.
 /// </summary>
 public partial class PlayerAI
 {
@@ -15,6 +18,33 @@ public partial class PlayerAI
     public const float landingRoom = 2.2f;
     // The gadgets move their missiles a fixed step per rendered frame.
     const float framesPerSecond = 60f;
+    // The slime's body radius at scale 1.
+    const float bodyRadius = 0.5f;
+
+    readonly List<Collider> m_Fires = new();
+
+    void FiresInit()
+    {
+        m_Fires.Clear();
+        var fires = SceneObject.FindObjectsOfType<fireatk>();
+        for (int i = 0; i < fires.Count; i++)
+            if (fires[i].GetComponent<Collider>() is { } box) m_Fires.Add(box);
+    }
+
+    // A fire burns a slime on foot and wrecks a car alike, so it is kept clear either way; a big slime keeps its
+    // whole body clear, not only its middle.
+    Vector3 OffFires(Player p, Vector3 pos, Vector3 to)
+    {
+        var push = Vector3.Zero;
+        float room = groundMargin + Player.Power2TransScale(p.curScale) * bodyRadius;
+        for (int i = 0; i < m_Fires.Count; i++)
+        {
+            var box = m_Fires[i];
+            if (box.IsDestroyed || !box.SceneObject.ActiveInHierarchy || !box.Enabled) continue;
+            push += OffBox(box, pos, to, room, groundStrength);
+        }
+        return push;
+    }
 
     /// <summary>
     /// The ground velocity of a gadget's missile (false when <paramref name="widget"/> is none); an aimed bomb
