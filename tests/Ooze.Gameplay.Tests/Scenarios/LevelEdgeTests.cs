@@ -12,6 +12,7 @@ public sealed class LevelEdgeTests
     static readonly int[] s_Levels =
     {
         1, 2, 3, 4,
+        20, 21, 22, 23, 24,
         25, 26, 27,
         28, 29, 30,
     };
