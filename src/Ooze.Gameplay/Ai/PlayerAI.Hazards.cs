@@ -75,6 +75,7 @@ public partial class PlayerAI
         for (int i = 0; i < cars.Count; i++) m_DangerCars.Add(cars[i]);
         var hammers = SceneObject.FindObjectsOfType<HammerSwinger>();
         for (int i = 0; i < hammers.Count; i++) m_Hammers.Add(hammers[i]);
+        FiresInit();
     }
 
     /// <summary>The push off every hazard near <paramref name="pos"/>, for a slime heading along <paramref name="to"/>.</summary>
@@ -117,6 +118,7 @@ public partial class PlayerAI
             if (Vector3.Dot(rel, item.Transform.Forward) <= 0f) continue;
             push += OffPoint(at, pos, to, hammerReach, groundStrength);
         }
+        push += OffFires(p, pos, to);
         if (dodges)
         {
             push += WatchThrowers(p, pos, to);
@@ -235,7 +237,8 @@ public partial class PlayerAI
                         continue;
                     }
                 default:
-                    continue;
+                    if (!ThrownVelocity(widget, pos, to, ref push, ref dodged, out velocity)) continue;
+                    break;
             }
             velocity.Y = 0f;
             float speed = velocity.Length();

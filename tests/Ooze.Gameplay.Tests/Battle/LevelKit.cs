@@ -58,6 +58,9 @@ public sealed class LevelKit : HostFixture
     public static LevelKit AtHome(int rootLevel = 0, AdUnitSettings? video = null, Action? onLoaded = null, bool waitOutOpeningShot = true) =>
         new(new Opening(1, rootLevel, video, onLoaded, waitOutOpeningShot, WaitForHome: true));
 
+    /// <summary>A level scene opened as that level of the list (its number is the level's), without the opening shot.</summary>
+    public static LevelKit AsLevel(int level) => new(new Opening(level, level, WaitOutOpeningShot: false));
+
     sealed record Opening(int Level, int RootLevel = 0, AdUnitSettings? Video = null, Action? OnLoaded = null,
                           bool WaitOutOpeningShot = true, bool WaitForHome = false, double ClockStart = 0);
 

@@ -13,6 +13,7 @@ public sealed class LevelEdgeTests
     {
         1, 2, 3, 4, 5,
         13, 14,
+        20, 21, 22, 23, 24,
         25, 26, 27,
         28, 29, 30,
     };

@@ -98,6 +98,12 @@ public sealed class LevelTests
         { 5, s_Boss },
         { 13, s_EndWall },
         { 14, s_AllItems },
+        // The enemy levels: throwers, hammers, boomerangs and cannons, rocks, tanks and the car boss.
+        { 20, s_GoalVolume },
+        { 21, s_Boss },
+        { 22, s_GoalVolume },
+        { 23, s_Boss },
+        { 24, s_GoalVolume },
         // The fairground, the water park, the jungle gorge.
         { 25, s_Boss },
         { 26, s_GoalVolume },

@@ -3,7 +3,6 @@ using Ooze.Engine.Animation;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Combat;
-using Ooze.Gameplay.Utilities;
 
 namespace Ooze.Gameplay.World.Scripts;
 
@@ -95,7 +94,8 @@ public class bombsmove : DamageWidget
         player.ReceiveAttack(this, Vector3.Zero);
         var p = Transform.Position;
         Burst(new Vector3(p.X, hitBurstHeight, p.Z));
-        GameDebug.LogError(Name + "  boom");
+        // A hit is part of play, not a fault: it stays off the error log.
+        EngineLog.Info(Name + "  boom");
     }
 
     void Burst(Vector3 at)

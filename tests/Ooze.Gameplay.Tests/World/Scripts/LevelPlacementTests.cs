@@ -46,6 +46,14 @@ public sealed partial class LevelPlacementTests
         Walk(root, placed);
     }
 
+    static readonly HashSet<string> s_Named = new();
+
+    // A template a component names in a field (a thrower's projectile, a cannon's shot) is placed with it.
+    static void WalkNamed(string? path, Placed placed)
+    {
+        if (path is not null && s_Named.Add(path)) WalkTemplate(path, placed);
+    }
+
     static void Walk(JsonElement obj, Placed placed)
     {
         if (obj.TryGetProperty("template", out var template)) WalkTemplate(template.GetString()!, placed);
@@ -61,6 +69,9 @@ public sealed partial class LevelPlacementTests
                 {
                     placed.Components.Add(p.Name);
                     if (p.Name == "ChangeItem" && p.Value.TryGetProperty("type", out var type)) placed.Forms.Add(type.GetString()!);
+                    if (p.Value.ValueKind != JsonValueKind.Object) continue;
+                    foreach (var field in p.Value.EnumerateObject())
+                        if (field.Value.ValueKind == JsonValueKind.String) WalkNamed(field.Value.GetString(), placed);
                 }
             }
         if (obj.TryGetProperty("children", out var children))
@@ -116,6 +127,32 @@ public sealed partial class LevelPlacementTests
     [InlineData("SelfRotate")]
     [InlineData("rotatstone")]
     [InlineData("AlpacaBossvs")]
+    // The enemy levels 20 to 24: the enemies and what they throw, the walkers, shooters and the car boss.
+    [InlineData("ThrowEnemy")]
+    [InlineData("ThrowEnemyActionEvent")]
+    [InlineData("Bullet")]
+    [InlineData("humanfire")]
+    [InlineData("bombsmove")]
+    [InlineData("bombszunx")]
+    [InlineData("HammerHuman")]
+    [InlineData("Hammer")]
+    [InlineData("HumanBoomerang")]
+    [InlineData("BoomerangBoss")]
+    [InlineData("DamageBoomerang")]
+    [InlineData("firepao")]
+    [InlineData("shootvs")]
+    [InlineData("Tank")]
+    [InlineData("CannonBullet")]
+    [InlineData("tankmove")]
+    [InlineData("PullRockHuman")]
+    [InlineData("Rock")]
+    [InlineData("bigbombham")]
+    [InlineData("fireatk")]
+    [InlineData("carBossmange")]
+    [InlineData("carbossatks")]
+    [InlineData("carbosshit")]
+    [InlineData("HumanActionEvent")]
+    [InlineData("AnimActionEvent")]
     // Traps, machines, zones, timed triggers and movers (levels 25 to 27).
     [InlineData("SkyWheelAction")]
     [InlineData("SecondModeBomb")]
