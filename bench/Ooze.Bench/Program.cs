@@ -2,7 +2,7 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames [levels]": the frame-time harness (with "levels", every level played by the pilot); "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
+// "frames [levels]": the frame-time harness (with "levels", every level played by the pilot); "galleries": the same for the four gallery scenes alone; "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
 // "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
 // "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; "compare [file.csv]": every measure beside its reference,
 // with ratios and a CSV; "physics-compare [counts]": the stress level's physics phase against Jitter's step;
@@ -27,6 +27,13 @@ switch (args.FirstOrDefault())
             h => GalleryRun.Build(h.Runtime, withEnemies: true), state: GalleryRun.Describe));
         FrameHarness.Print(FrameHarness.Measure("enemies' gallery with every enemy taken out", h => GalleryRun.Build(h.Runtime, withEnemies: false)));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
+        return 0;
+    case "galleries":
+        // The four gallery scenes alone (the enemies' under attack, the others played by VehiclesAndTrapsRun).
+        FrameHarness.Print(FrameHarness.Measure("enemies' gallery, the slime holding still under attack from its ten enemies",
+            h => GalleryRun.Build(h.Runtime, withEnemies: true), state: GalleryRun.Describe));
+        foreach (string gallery in new[] { "GalleryVehicles", "GalleryTraps", "GalleryScripts" })
+            FrameHarness.Print(FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), state: VehiclesAndTrapsRun.Describe));
         return 0;
     case "physics":
         // The stress scene and variants that separate where the step's time and bytes go: bodies that never touch
