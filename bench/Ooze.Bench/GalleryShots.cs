@@ -66,6 +66,18 @@ public sealed class GalleryShots : Component
 
     IEnumerator VehicleSteps()
     {
+        Put(new Vector3(-6.5f, 0f, -12.4f), 0.5f, ChangeType.Slime);
+        yield return Frames(40);
+        yield return Shot("opening-car-dropping-its-passenger");
+        var button = Find<CarButton>("CarButton");
+        Put(button.Transform.Position, 1f, ChangeType.Slime);
+        while (!button.isdown) yield return null;
+        Put(new Vector3(-4f, 0f, 18.5f), 1f, ChangeType.Slime);
+        yield return Frames(45);
+        yield return Shot("prop-car-rolling-over-its-tiles");
+        while (!button.cardie) yield return null;
+        yield return Frames(20);
+        yield return Shot("prop-car-burning-out");
         var car = SceneObject.FindObjectOfType<CarItem>()!;
         Put(car.Transform.Position - new Vector3(0f, 0f, 2.2f), 1f, ChangeType.Human);
         m_Stick = new Vector2(0f, 1f);
