@@ -66,6 +66,18 @@ public sealed class GalleryShots : Component
 
     IEnumerator VehicleSteps()
     {
+        Put(new Vector3(-6.5f, 0f, -12.4f), 0.5f, ChangeType.Slime);
+        yield return Frames(40);
+        yield return Shot("opening-car-dropping-its-passenger");
+        var button = Find<CarButton>("CarButton");
+        Put(button.Transform.Position, 1f, ChangeType.Slime);
+        while (!button.isdown) yield return null;
+        Put(new Vector3(-4f, 0f, 18.5f), 1f, ChangeType.Slime);
+        yield return Frames(45);
+        yield return Shot("prop-car-rolling-over-its-tiles");
+        while (!button.cardie) yield return null;
+        yield return Frames(20);
+        yield return Shot("prop-car-burning-out");
         var car = SceneObject.FindObjectOfType<CarItem>()!;
         Put(car.Transform.Position - new Vector3(0f, 0f, 2.2f), 1f, ChangeType.Human);
         m_Stick = new Vector2(0f, 1f);
@@ -102,6 +114,25 @@ public sealed class GalleryShots : Component
     IEnumerator TrapSteps()
     {
         // Each time the slime is first put just before the spot, so the camera has caught up when it acts.
+        // The small movers behind the start first: the slime stands at the back hedge, looking at them.
+        Put(new Vector3(-6f, 0f, -11.6f), 0.5f, ChangeType.Slime);
+        yield return Frames(90);
+        yield return Shot("door-pendulum-and-mirrored-tubs");
+        var crate = Find<IntervalStartTrigger>("BallCrate");
+        Put(new Vector3(6f, 0f, -11.8f), 0.5f, ChangeType.Slime);
+        yield return Frames(70);
+        while (crate.on) yield return null;
+        while (!crate.on) yield return null;
+        yield return Frames(12);
+        yield return Shot("sign-keeping-its-heading-ball-crate-and-track");
+        var hot = Find<Ooze.Gameplay.World.Traps.Timed.DetalStartTrigger>("HotPlate");
+        Put(hot.Transform.Position - new Vector3(0f, 0f, 3f), 1f, ChangeType.Slime);
+        yield return Frames(60);
+        while (hot.isRunning) yield return null;
+        while (!hot.isRunning) yield return null;
+        Put(hot.Transform.Position, 1f, ChangeType.Slime);
+        yield return Frames(20);
+        yield return Shot("hot-plate-burning-on-its-timer");
         var lava = Find<Lava>("Lava").Transform.Position;
         yield return Near(lava, 2f, ChangeType.Slime);
         Put(lava, 2f, ChangeType.Slime);

@@ -2,8 +2,8 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Ooze.Bench;
 
-// "frames [levels]": the frame-time harness (with "levels", every level played by the pilot); "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
-// "hooks [frames] [gallery | GalleryVehicles | GalleryTraps]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
+// "frames [levels]": the frame-time harness (with "levels", every level played by the pilot); "galleries [warm-up]": the same for the four gallery scenes alone; "physics": the stress scene's variants; "allocs [frames] [items]": what the stress level allocates, by type;
+// "hooks [frames] [gallery | GalleryVehicles | GalleryTraps | GalleryScripts] [warm-up frames]": what it (or the enemies', vehicles' or traps' gallery) allocates, by component hook and system phase;
 // "shots [GalleryVehicles | GalleryTraps] [dir]": pictures of the world objects at work; "window [scene|levels] [frames]": frames per second under a real window; "compare [file.csv]": every measure beside its reference,
 // with ratios and a CSV; "physics-compare [counts]": the stress level's physics phase against Jitter's step;
 // anything else goes to BenchmarkDotNet (for example --filter '*').
@@ -27,6 +27,17 @@ switch (args.FirstOrDefault())
             h => GalleryRun.Build(h.Runtime, withEnemies: true), state: GalleryRun.Describe));
         FrameHarness.Print(FrameHarness.Measure("enemies' gallery with every enemy taken out", h => GalleryRun.Build(h.Runtime, withEnemies: false)));
         FrameHarness.Print(FrameHarness.Measure("empty runtime", _ => { }));
+        return 0;
+    case "galleries":
+        // The four gallery scenes alone (the enemies' under attack, the others played by VehiclesAndTrapsRun).
+        {
+            // "galleries [warm-up frames]": the pools of projectiles and bursts fill over the first rounds of attacks.
+            int warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 180;
+            FrameHarness.Print(FrameHarness.Measure("enemies' gallery, the slime holding still under attack from its ten enemies",
+                h => GalleryRun.Build(h.Runtime, withEnemies: true), warmup: warmup, state: GalleryRun.Describe));
+            foreach (string gallery in new[] { "GalleryVehicles", "GalleryTraps", "GalleryScripts" })
+                FrameHarness.Print(FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), warmup: warmup, state: VehiclesAndTrapsRun.Describe));
+        }
         return 0;
     case "physics":
         // The stress scene and variants that separate where the step's time and bytes go: bodies that never touch
@@ -56,13 +67,14 @@ switch (args.FirstOrDefault())
             // that allocates it (measurement runs after the warm-up).
             int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
             string? gallery = args.Length > 2 ? args[2] : null;
+            int warmup = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 180;
             HookProbe? probe = null;
             var r = gallery switch
             {
-                "gallery" => FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), frames: frames,
+                "gallery" => FrameHarness.Measure("enemies' gallery", h => GalleryRun.Build(h.Runtime, withEnemies: true), warmup: warmup, frames: frames,
                     state: GalleryRun.Describe, afterWarmup: () => probe = new HookProbe()),
-                "GalleryVehicles" or "GalleryTraps" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), frames: frames,
-                    state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
+                "GalleryVehicles" or "GalleryTraps" or "GalleryScripts" => FrameHarness.Measure(gallery, h => VehiclesAndTrapsRun.Build(h.Runtime, gallery), warmup: warmup,
+                    frames: frames, state: VehiclesAndTrapsRun.Describe, afterWarmup: () => probe = new HookProbe()),
                 { } level when level.StartsWith("Level", StringComparison.Ordinal) => FrameHarness.Measure(level, h => LevelRun.Build(h.Runtime, level),
                     warmup: 600, frames: frames, afterWarmup: () => probe = new HookProbe()),
                 _ => FrameHarness.Measure("stress level", h => StressLevel.Build(h.Runtime, gallery is null ? StressLevel.Items : int.Parse(gallery, CultureInfo.InvariantCulture)), frames: frames, state: StressLevel.Describe,

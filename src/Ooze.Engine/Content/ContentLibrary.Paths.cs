@@ -69,6 +69,7 @@ public sealed partial class ContentLibrary
         // Longest first, so the first match of a file name is its own kind.
         m_Extensions.Sort(static (a, b) => b.Length != a.Length ? b.Length.CompareTo(a.Length) : string.CompareOrdinal(a, b));
         m_Resolved.Clear();
+        m_Loaded.Clear();
     }
 
     /// <summary>The longest importer extension the file name ends with, leaving a non-empty base name.</summary>

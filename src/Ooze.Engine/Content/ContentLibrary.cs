@@ -20,6 +20,7 @@ public sealed partial class ContentLibrary : IAssetProvider
     readonly List<string> m_Extensions = new();
     readonly Dictionary<(string File, AssetImporter Importer), object?> m_Cache = new();
     readonly Dictionary<(Type Type, string Path), Candidate> m_Resolved = new();
+    readonly Dictionary<(Type Type, string Path), object> m_Loaded = new();
     // A file being imported by an importer; another importer may read the same file meanwhile (a sprite over its texture).
     readonly HashSet<(string File, AssetImporter Importer)> m_Importing = new();
     int m_CatalogVersion = -1;
@@ -68,7 +69,10 @@ public sealed partial class ContentLibrary : IAssetProvider
     /// </summary>
     public object? Load(Type type, string path)
     {
+        // A load repeated in play (an effect by its path at every footstep) is one look-up: no path check, no strings.
+        if (m_Loaded.TryGetValue((type, path), out var loaded)) return loaded;
         var value = LoadCore(type, path, out var failure, out var detail);
+        if (value is not null) m_Loaded[(type, path)] = value;
         switch (failure)
         {
             case LoadFailure.Refused:

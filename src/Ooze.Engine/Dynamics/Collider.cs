@@ -34,6 +34,7 @@ public abstract class Collider : Component
     internal ColliderShape? Shape;
     internal Rigidbody? Owner;
     internal Jitter2.Dynamics.RigidBody? Body;     // the owner's body, or this collider's own static body
+    internal Jitter2.Dynamics.RigidBody? ParkedStatic; // its own static body, kept without its shape while it is off a body or out of the world
     internal bool InWorld;
     internal int Serial;
     internal int SeenVersion = int.MinValue;
@@ -72,6 +73,8 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnDisable() => System?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => System?.DropParked(this);
 
     /// <summary>Sets an editor-set field; a static collider in the world is synced at the next step.</summary>
     protected void Set<T>(ref T field, T value) where T : IEquatable<T>

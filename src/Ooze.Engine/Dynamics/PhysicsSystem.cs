@@ -210,7 +210,8 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
     internal void AddBody(Rigidbody rb)
     {
         if (m_World is null || rb.Body is not null) return;
-        var body = m_World.CreateRigidBody();
+        var parked = TakeParked(ref rb.Parked);
+        var body = parked ?? m_World.CreateRigidBody();
         body.Tag = rb;
         body.Friction = Settings.Friction;
         body.Restitution = Settings.Bounciness;
@@ -228,6 +229,8 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         rb.AppliedDt = 0f;
         ApplySettings(rb, m_StepDt, force: true);
         ApplyMass(rb);
+        // Made static when it was parked, it would sleep on.
+        if (parked is not null) body.SetActivationState(true);
         if (rb.PendingVelocity != Vector3.Zero && !rb.isKinematic) body.Velocity = rb.PendingVelocity;
         if (rb.PendingAngularVelocity != Vector3.Zero && !rb.isKinematic) body.AngularVelocity = rb.PendingAngularVelocity;
         rb.PendingVelocity = rb.PendingAngularVelocity = Vector3.Zero;
@@ -255,8 +258,39 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
             m_OwnerSuspects.Add(c);
         }
         rb.Colliders.Clear();
-        m_World.Remove(body);
+        Park(body, ref rb.Parked);
         m_Bodies.Remove(rb);
+    }
+
+    // Pooled projectiles and gates switch their bodies off and on all through play: a body leaving the world is
+    // kept, static and without shapes (so it meets nothing), for the next time instead of made again.
+    void Park(RigidBody body, ref RigidBody? slot)
+    {
+        if (slot is not null) m_World!.Remove(slot);
+        body.MotionType = MotionType.Static;
+        slot = body;
+    }
+
+    RigidBody? TakeParked(ref RigidBody? slot)
+    {
+        var body = slot;
+        slot = null;
+        if (body is null) return null;
+        if (body.World != m_World) return null;
+        return body;
+    }
+
+    /// <summary>A destroyed body or collider lets go of the body it kept.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is { } body && body.World == m_World && m_World is not null) m_World.Remove(body);
+        rb.Parked = null;
+    }
+
+    internal void DropParked(Collider c)
+    {
+        if (c.ParkedStatic is { } body && body.World == m_World && m_World is not null) m_World.Remove(body);
+        c.ParkedStatic = null;
     }
 
     // ---- which body a collider belongs to ----
@@ -347,7 +381,7 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         }
         else
         {
-            var body = m_World!.CreateRigidBody();
+            var body = TakeParked(ref c.ParkedStatic) ?? m_World!.CreateRigidBody();
             body.Tag = c;
             body.MotionType = MotionType.Static;
             body.Friction = Settings.Friction;
@@ -382,7 +416,7 @@ public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
         else
         {
             body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-            m_World!.Remove(body);
+            Park(body, ref c.ParkedStatic);
         }
     }
 

@@ -53,6 +53,8 @@ public sealed class Rigidbody : Component
     // ---- physics-system state; none of it is editor-set or copied by instantiation ----
     internal PhysicsSystem? System;
     internal Jitter2.Dynamics.RigidBody? Body;
+    // The body kept (static, without shapes) while this component is switched off, for when it comes back.
+    internal Jitter2.Dynamics.RigidBody? Parked;
     internal readonly List<Collider> Colliders = new();
     internal bool MassDirty = true;
     internal int SyncedVersion = int.MinValue;
@@ -168,6 +170,8 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnDisable() => System?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => System?.DropParked(this);
 
     internal void ClearForces()
     {

@@ -97,6 +97,8 @@ public sealed class ParticleEmitter : Component
     public bool randomRotation = true;
     /// <summary>Destroy the object once a non-looping emitter has finished and its last particle died.</summary>
     public bool destroyWhenFinished;
+    /// <summary>When set, told instead of destroying the object once it is finished (a pool takes its copy back).</summary>
+    public Action<ParticleEmitter>? onFinished;
 
     Particle[] m_Particles = Array.Empty<Particle>();
     int m_Count;
@@ -165,7 +167,10 @@ public sealed class ParticleEmitter : Component
         if (dt > 0f) Age(dt);
         if (m_Playing) Advance(dt, rng);
         if (destroyWhenFinished && !m_Playing && m_Count == 0 && !looping && !SceneObject.IsDestroying)
-            Destroy(SceneObject);
+        {
+            if (onFinished is not null) onFinished(this);
+            else Destroy(SceneObject);
+        }
     }
 
     // The array grows with what is alive, in powers of two up to maxParticles: a hit effect's seven sparks take

@@ -31,8 +31,7 @@ public class AnimActionEvent : Component
         if (hand is null) return;
         var template = ResourceManager.Load<SceneObject>(GameResourceManager.hitFxPath);
         if (template is null) return;
-        var fx = Objects.Instantiate(template, hand.Position, Quaternion.Identity, hand);
-        Destroy(fx, fxLifeTime);
+        TemplatePool.Spawn(template, hand.Position, Quaternion.Identity, hand, fxLifeTime);
     }
 
     public void OnLeftFoot() => FootSplash(leftFoot);
@@ -47,8 +46,7 @@ public class AnimActionEvent : Component
         var template = ResourceManager.Load<SceneObject>(path);
         if (template is not null)
         {
-            var fx = Objects.Instantiate(template, foot.Position, Quaternion.Identity, Transform.Parent);
-            Destroy(fx, fxLifeTime);
+            TemplatePool.Spawn(template, foot.Position, Quaternion.Identity, Transform.Parent, fxLifeTime);
         }
         AudioController.instance?.PlayBattleSound("sound_foot_splash", foot.Position);
     }
@@ -95,8 +93,7 @@ public class CellActionEvent : Component
             var at = targets.Count > 0 && targets[0] is { IsDestroyed: false } first
                 ? (first as IBombPoint)?.bombPos?.Position ?? first.Transform.Position
                 : Transform.TransformPoint(new Vector3(0f, 1f, 2f));
-            var fx = Objects.Instantiate(attackFXPref, at, Quaternion.Identity, p.Transform.Parent);
-            Destroy(fx, fxLifeTime);
+            TemplatePool.Spawn(attackFXPref, at, Quaternion.Identity, p.Transform.Parent, fxLifeTime);
         }
         onAttack?.Invoke();
     }

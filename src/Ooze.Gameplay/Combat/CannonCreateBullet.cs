@@ -1,5 +1,6 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Rendering;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Combat;
@@ -40,7 +41,7 @@ public class CannonCreateBullet : Component
             firetime -= deltaTime;
             if (shoot is not null)
             {
-                var shot = Objects.Instantiate(shoot, m_Firepoint, Transform.Rotation);
+                var shot = TemplatePool.For(shoot).Take(m_Firepoint, Transform.Rotation, null);
                 shot.SetActive(true);
             }
             shootfx?.Play();

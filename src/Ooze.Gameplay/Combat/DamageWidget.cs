@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Combat;
@@ -19,7 +20,7 @@ public abstract class DamageWidget : Component
 /// A thrown projectile: it flies flat toward where its target stood and bursts on the first slime it meets
 /// (hurting it), or when its <see cref="lifeTime"/> is over; a vehicle it meets is wrecked.
 /// </summary>
-public class Bullet : DamageWidget
+public class Bullet : DamageWidget, IReusable
 {
     public float speed = 2f;
     /// <summary>The burst, removed after 3 s.</summary>
@@ -71,16 +72,24 @@ public class Bullet : DamageWidget
     {
         m_IsDead = true;
         if (bombPref is null) return;
-        var fx = Objects.Instantiate(bombPref, Transform.Position, Quaternion.Identity, Transform.Parent);
-        Destroy(fx, fxLifeTime);
+        TemplatePool.Spawn(bombPref, Transform.Position, Quaternion.Identity, Transform.Parent, fxLifeTime);
         Spend();
     }
 
-    // A spent bullet goes out at once and is removed at the end of the frame.
+    // A spent bullet goes out at once, back to its pool (or removed at the end of the frame).
     void Spend()
     {
         if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
-        Destroy(SceneObject);
+        TemplatePool.Release(SceneObject);
+    }
+
+    void IReusable.OnReturned()
+    {
+        m_IsDead = false;
+        m_Move = false;
+        m_Dir = Vector3.Zero;
+        host = null;
+        m_BeginShootTime = 0f;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Combat;
@@ -40,9 +41,8 @@ public class DragonFire : PlayerWeapon
         else if (p.curScale < item.power) item.BeHit(burn);
         if (hitFxPref is not null)
         {
-            var fx = Objects.Instantiate(hitFxPref, item.Transform.Position, Quaternion.Identity, item.Transform);
+            var fx = TemplatePool.Spawn(hitFxPref, item.Transform.Position, Quaternion.Identity, item.Transform, fxLifeTime);
             fx.Transform.LocalScale = new Vector3(hitFxScale);
-            Destroy(fx, fxLifeTime);
         }
         hittedItems.Clear();
     }

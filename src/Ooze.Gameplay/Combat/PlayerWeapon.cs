@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Sound;
 
@@ -108,10 +109,9 @@ public abstract class PlayerSwingWeapon : PlayerWeapon
         if (hitGroundFXPref is not null)
         {
             var owner = host is { IsDestroyed: false } ? host : null;
-            var fx = Objects.Instantiate(hitGroundFXPref, at, Quaternion.Identity, owner?.Transform.Parent);
+            var fx = TemplatePool.Spawn(hitGroundFXPref, at, Quaternion.Identity, owner?.Transform.Parent, fxLifeTime);
             // As big as the slime that swings it.
             if (owner is not null) fx.Transform.LocalScale = owner.Transform.LocalScale;
-            Destroy(fx, fxLifeTime);
         }
         AudioController.instance?.PlayBattleSound("sound_hit_ground", Transform.Position, 0.2f);
     }

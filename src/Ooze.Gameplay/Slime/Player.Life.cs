@@ -242,23 +242,23 @@ public partial class Player
     {
         var template = ResourceManager.Load<SceneObject>(changeFXPath);
         if (template is null) return;
-        var fx = Objects.Instantiate(template, Transform.Parent);
+        var fx = TemplatePool.For(template).Take(Transform.Parent);
         fx.Transform.LocalScale = Transform.LocalScale;
         var p = Transform.Position;
         float y = valueText is not null ? valueText.Transform.Position.Y * 0.5f : p.Y;
         fx.Transform.Position = new Vector3(p.X, y, p.Z);
-        Destroy(fx, fxLifeTime);
+        TemplatePool.Release(fx, fxLifeTime);
     }
 
     /// <summary>
     /// An effect by path at a point, gone after 3 s; a missing effect is skipped. The copies come from a pool per
-    /// effect beside the slime and go back to it when their time is up.
+    /// effect and go back to it when their time is up.
     /// </summary>
     public void PlayFX(Vector3 pos, string path)
     {
         var template = ResourceManager.Load<SceneObject>(path);
         if (template is null) return;
-        EffectPool.For(template, Transform.Parent).Show(pos, fxLifeTime);
+        TemplatePool.Show(template, pos, Quaternion.Identity, Transform.Parent, fxLifeTime);
     }
 
     /// <summary>The body follows code: its capsule a trigger, the body kinematic.</summary>

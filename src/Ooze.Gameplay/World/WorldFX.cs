@@ -11,10 +11,7 @@ public static class WorldFX
     /// <summary>A copy of an effect at a point (shown even when the template is hidden), removed after <paramref name="life"/> seconds.</summary>
     public static SceneObject Spawn(SceneObject template, Vector3 at, Quaternion rotation, Transform? parent, float life)
     {
-        var fx = Objects.Instantiate(template, at, rotation, parent);
-        if (!fx.ActiveSelf) fx.SetActive(true);
-        Component.Destroy(fx, life);
-        return fx;
+        return TemplatePool.Show(template, at, rotation, parent, life);
     }
 
     /// <summary>The same for an effect by path; a missing effect is skipped.</summary>

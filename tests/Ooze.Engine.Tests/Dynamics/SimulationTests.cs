@@ -158,6 +158,48 @@ public sealed class SimulationTests : HostFixture
         if (velocity.Z != 0f) Assert.True(p.Z > 3.5f, $"z = {p.Z}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_switched_off_and_on_again_takes_up_the_same_simulation_body_and_lands_as_before(bool kinematicWhileOff)
+    {
+        PhysicsScene.Ground();
+        var rb = PhysicsScene.Ball("ball", new Vector3(0f, 3f, 0f));
+        Host.RunFrames(90);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+        var body = rb.Body;
+
+        rb.SceneObject.SetActive(false);
+        Host.RunFrames(5);
+        // Switched on and off again while it is away, as a pooled projectile is.
+        if (kinematicWhileOff) rb.isKinematic = true;
+        rb.Transform.Position = new Vector3(2f, 4f, 0f);
+        rb.isKinematic = false;
+        rb.SceneObject.SetActive(true);
+        Assert.Same(body, rb.Body);
+        Host.RunFrames(6);
+        Assert.True(rb.Transform.Position.Y < 4f, "it did not fall again");
+        Host.RunFrames(90);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(2f, rb.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_destroyed_body_lets_go_of_the_simulation_body_it_kept_while_off()
+    {
+        var rb = PhysicsScene.Ball("ball", Vector3.Zero);
+        Host.RunFrames(2);
+        var body = rb.Body!;
+        var world = body.World;
+        rb.SceneObject.SetActive(false);
+        Assert.Same(body, rb.Parked);
+        Assert.Contains(body, world.RigidBodies);
+        Component.Destroy(rb.SceneObject);
+        Host.RunFrames(1);
+        Assert.Null(rb.Parked);
+        Assert.DoesNotContain(body, world.RigidBodies);
+    }
+
     [Fact]
     public void An_unfrozen_body_turns_under_the_same_spin()
     {

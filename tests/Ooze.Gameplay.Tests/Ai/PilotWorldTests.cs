@@ -91,6 +91,8 @@ public sealed class PilotWorldTests(ITestOutputHelper output)
         var thrower = run.Find<ThrowEnemy>("Thrower");
         foreach (var item in run.Host.Runtime.FindObjectsOfType<ChangeItem>(true))
             if (IsEnemy(item) && item != thrower) item.SceneObject.SetActive(false);
+        // The mounted gun by the lane is no creature, but it shoots too.
+        foreach (var gun in run.Host.Runtime.FindObjectsOfType<Ooze.Gameplay.Combat.CannonCreateBullet>()) gun.SceneObject.SetActive(false);
         // Too strong to be eaten here, so it keeps throwing while the slime eats its way up the path.
         thrower.power = 50f;
         run.Me.Transform.Position = new Vector3(startX, 0f, -20f);

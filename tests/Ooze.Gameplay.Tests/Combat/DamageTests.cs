@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Combat;
 using Ooze.Gameplay.Fsm;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Tests.Combat;
@@ -169,32 +170,31 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
-    public void Hit_effects_show_for_three_seconds_and_are_shown_again_from_the_same_copies()
+    public void Hit_effects_go_back_to_their_pool_once_their_sparks_are_done_and_are_shown_again_from_the_same_copies()
     {
         Begin(2f);
         var template = Ooze.Gameplay.Resources.ResourceManager.Load<SceneObject>(Player.hitFXPath)!;
-        var pool = Ooze.Gameplay.Resources.EffectPool.For(template, P.Transform.Parent);
+        var pool = TemplatePool.For(template);
         P.PlayHitFX(new Vector3(1f, 0.5f, 0f), false);
         P.PlayHitFX(new Vector3(-1f, 0.5f, 0f), false);
         m_Kit.Host.RunFrames(2);
-        var shown = pool.Transform.Children.Select(c => c.SceneObject).ToList();
+        var shown = P.Transform.Parent!.Children.Select(c => c.SceneObject).Where(TemplatePool.IsOut).ToList();
         Assert.Equal(2, shown.Count);
         Assert.All(shown, fx => Assert.True(fx.ActiveInHierarchy));
         Assert.Contains(shown, fx => fx.GetComponent<Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
 
-        // Their particles are gone well before the three seconds; the copies stay until then, then wait switched off.
+        // Their particles are gone well before the three seconds: the copies go back then, kept switched off.
         m_Kit.RunSeconds(2.5f);
-        Assert.All(shown, fx => Assert.True(fx.ActiveInHierarchy && !fx.IsDestroyed));
-        m_Kit.RunSeconds(0.6f);
-        Assert.All(shown, fx => Assert.False(fx.ActiveSelf));
+        Assert.All(shown, fx => Assert.False(fx.IsDestroyed || fx.ActiveSelf || TemplatePool.IsOut(fx)));
         Assert.Equal(2, pool.FreeCount);
 
         P.PlayHitFX(new Vector3(0f, 0.5f, 3f), false);
         m_Kit.Host.RunFrames(2);
         var again = Assert.Single(shown, fx => fx.ActiveSelf);
         Assert.Equal(new Vector3(0f, 0.5f, 3f), again.Transform.Position);
+        Assert.Equal(P.Transform.Parent, again.Transform.Parent);
         Assert.True(again.GetComponent<Engine.Rendering.ParticleEmitter>()!.ParticleCount > 0);
-        Assert.Equal(2, pool.Transform.ChildCount);
+        Assert.Equal(1, pool.FreeCount);
     }
 
     [Fact]

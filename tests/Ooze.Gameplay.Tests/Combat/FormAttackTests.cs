@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.Tests.Combat;
@@ -92,4 +93,32 @@ public sealed class FormAttackTests : IDisposable
         Assert.Equal(stone, body.SharedMaterial == relay.stockMat);
         if (!stone) Assert.Same(before, body.SharedMaterial);
     }
+
+    [Theory]
+    // The fog's hop clip splashes at its landing; a jump (the fog over a gap) has its own landing.
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_fog_hop_splashes_under_its_body_unless_the_slime_is_jumping(bool jumping, int splashes)
+    {
+        m_Kit.Start();
+        m_Kit.SetPower(2f);
+        m_Kit.ChangeTo(ChangeType.Fog);
+        var relay = m_Kit.Part("Fog").GetComponent<Ooze.Gameplay.World.Enemies.FogActionEvent>()!;
+        if (jumping)
+        {
+            P.JumpTo(P.Transform.Position + new Vector3(0, 0, 6f));
+            m_Kit.Host.RunFrame();
+            Assert.Equal(MActionStateType.jump, P.curAction!.stateId);
+        }
+        int before = Splashes().Count;
+        relay.OnJump();
+        var shown = Splashes();
+        Assert.Equal(splashes, shown.Count - before);
+        if (splashes == 0) return;
+        var expected = relay.pelvis!.Position - new Vector3(0, Ooze.Gameplay.World.Enemies.FogActionEvent.splashDrop, 0);
+        Assert.Contains(shown, s => Vector3.Distance(s.Transform.Position, expected) < 1e-3f);
+    }
+
+    static List<SceneObject> Splashes() => SceneObject.FindObjectsOfType<Transform>()
+        .Select(t => t.SceneObject).Where(o => o.Name == "FootSplashFXBig" && o.ActiveInHierarchy).ToList();
 }

@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Timers;
 
@@ -168,7 +169,7 @@ public class CellBoss : Component
         readyBallFX?.SetActive(false);
         var from = readyBallFX?.Transform.Position ?? Transform.Position;
         var parent = item.mBattleController?.dynamicWidgetsNode ?? item.Transform.Parent;
-        var obj = Objects.Instantiate(bulletFxPref.SceneObject, from, Quaternion.Identity, parent);
+        var obj = TemplatePool.For(bulletFxPref.SceneObject).Take(from, Quaternion.Identity, parent);
         obj.SetActive(true);
         var ball = obj.GetComponent<Bullet>()!;
         ball.host = item;

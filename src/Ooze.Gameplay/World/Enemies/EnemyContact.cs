@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.World.Enemies;
@@ -30,13 +31,10 @@ public static class EnemyContact
     /// <summary>A missing editor reference, on the engine console in the game's words.</summary>
     public static void Missing(string what, Component on) => EngineLog.Error(what + ": " + on.GetType().Name + " '" + on.Name + "'");
 
-    /// <summary>Spawns an effect template and removes it after <paramref name="life"/> seconds.</summary>
+    /// <summary>Shows a copy of an effect template, taken back after <paramref name="life"/> seconds.</summary>
     public static SceneObject? Spawn(SceneObject? template, Vector3 at, Transform? parent, float life = 3f)
     {
         if (template is null) return null;
-        var fx = Objects.Instantiate(template, at, Quaternion.Identity, parent);
-        fx.SetActive(true);
-        Component.Destroy(fx, life);
-        return fx;
+        return TemplatePool.Show(template, at, Quaternion.Identity, parent, life);
     }
 }

@@ -2,6 +2,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 
 namespace Ooze.Gameplay.World.Enemies;
@@ -85,13 +86,13 @@ public class Tank : ChangeItem
         }
         if (bulletPref is null || firePoint is null) return;
         m_Shots++;
-        var shell = Objects.Instantiate(bulletPref.SceneObject, firePoint.Position, firePoint.Rotation, Transform.Parent);
+        var shell = TemplatePool.For(bulletPref.SceneObject).Take(firePoint.Position, firePoint.Rotation, Transform.Parent);
         shell.SetActive(true);
     }
 }
 
 /// <summary>A turret's shell: flies along its own forward direction and bursts on a slime, a vehicle, or at the end of its life.</summary>
-public class CannonBullet : DamageWidget
+public class CannonBullet : DamageWidget, IReusable
 {
     public float speed = 2f;
     public SceneObject? bombPref;
@@ -124,6 +125,8 @@ public class CannonBullet : DamageWidget
             EnemyContact.Spawn(bombPref, Transform.Position, Transform.Parent);
             SceneObject.SetActive(false);
         }
-        Destroy(SceneObject, removeDelay);
+        TemplatePool.Release(SceneObject, removeDelay);
     }
+
+    void IReusable.OnReturned() => m_IsDead = false;
 }

@@ -4,6 +4,7 @@ using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Anim;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Timers;
 using Ooze.Gameplay.Utilities;
@@ -77,16 +78,22 @@ public class ThrowEnemy : ChangeItem
         if (showBombOnIdle) NewThrowObj();
     }
 
-    /// <summary>One fresh projectile in the right hand of every model (nothing once dead).</summary>
+    /// <summary>One fresh projectile in the right hand of every model, in place of any still held (nothing once dead).</summary>
     public void NewThrowObj()
     {
         if (dead || IsDestroyed || throwObjPref is null) return;
         GameDebug.LogShowy("new throw obj");
+        // A projectile still in a hand (a second reload before it flew) goes back, or the hand would fill up.
+        for (int i = 0; i < m_ThrowObj.Count; i++)
+        {
+            var held = m_ThrowObj[i];
+            if (!held.IsDestroyed && !held.moving && !held.isDead) TemplatePool.Release(held.SceneObject);
+        }
         m_ThrowObj.Clear();
         for (int i = 0; i < m_Anims.Length; i++)
         {
             var hand = m_Anims[i].rightHand ?? m_Anims[i].Transform;
-            var obj = Objects.Instantiate(throwObjPref.SceneObject, hand, false);
+            var obj = TemplatePool.For(throwObjPref.SceneObject).Take(hand);
             obj.SetActive(true);
             obj.Transform.LocalPosition = Vector3.Zero;
             obj.Transform.LocalRotation = Quaternion.Identity;

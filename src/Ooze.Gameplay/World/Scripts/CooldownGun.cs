@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ooze.Engine.Core;
+using Ooze.Gameplay.Resources;
 
 namespace Ooze.Gameplay.World.Scripts;
 
@@ -21,7 +22,7 @@ public sealed class CooldownGun
     {
         if (m_Timer == 0f && shot is not null)
         {
-            var copy = Objects.Instantiate(shot.SceneObject, at, Quaternion.Identity, parent);
+            var copy = TemplatePool.For(shot.SceneObject).Take(at, Quaternion.Identity, parent);
             copy.SetActive(true);
             copy.GetComponent<shootvs>()?.Fire(dir, speed, life, kind);
             if (muzzle is not null) WorldFX.Spawn(muzzle, at, Quaternion.Identity, parent, muzzleLife);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Mathematics;
+using Ooze.Gameplay.Resources;
 
 namespace Ooze.Gameplay.World.Scripts;
 
@@ -11,7 +12,7 @@ namespace Ooze.Gameplay.World.Scripts;
 /// A cannon's or a tank's shot: it flies forward a fixed step per frame (a spinning ball, or for the second kind a
 /// shot that bobs up and down), bursts on the first slime it meets and is gone after <see cref="dietime"/>.
 /// </summary>
-public class shootvs : Component
+public class shootvs : Component, IReusable
 {
     public const int bobbingKind = 1;
     public const float bobRange = 0.7f;
@@ -31,6 +32,8 @@ public class shootvs : Component
     float m_Bob;
     float m_BobDir = 1f;
     bool m_Burst;
+    // A shot handed out again by its pool takes its height where it is fired, as its first Start did.
+    bool m_TakeBaseY;
 
     /// <summary>Sent off along <paramref name="dir"/>.</summary>
     public void Fire(Vector3 dir, float stepPerFrame, float life, int kind)
@@ -51,6 +54,11 @@ public class shootvs : Component
     protected override void Update()
     {
         if (m_Burst) return;
+        if (m_TakeBaseY)
+        {
+            m_TakeBaseY = false;
+            m_BaseY = Transform.Position.Y;
+        }
         var p = Transform.Position + Transform.Forward * speed;
         if (typ == bobbingKind)
         {
@@ -69,7 +77,7 @@ public class shootvs : Component
         }
         Transform.Position = p;
         m_Life += Time.DeltaTime;
-        if (m_Life >= dietime) Destroy(SceneObject);
+        if (m_Life >= dietime) TemplatePool.Release(SceneObject);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -80,6 +88,15 @@ public class shootvs : Component
         m_Burst = true;
         player.ReceiveAttack(m_Atk, Vector3.Zero);
         if (boomtx is not null) WorldFX.Spawn(boomtx, Transform.Position, Quaternion.Identity, Transform.Parent, burstLife);
-        Destroy(SceneObject);
+        TemplatePool.Release(SceneObject);
+    }
+
+    void IReusable.OnReturned()
+    {
+        m_Life = 0f;
+        m_Bob = 0f;
+        m_BobDir = 1f;
+        m_Burst = false;
+        m_TakeBaseY = true;
     }
 }

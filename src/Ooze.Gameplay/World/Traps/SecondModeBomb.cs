@@ -3,8 +3,10 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Sound;
+using Ooze.Gameplay.Timers;
 
 namespace Ooze.Gameplay.World.Traps;
 
@@ -13,7 +15,7 @@ namespace Ooze.Gameplay.World.Traps;
 /// flown along a quadratic curve over the target's ground point, bursting where it lands or on the first slime
 /// it meets.
 /// </summary>
-public class SecondModeBomb : DamageWidget
+public class SecondModeBomb : DamageWidget, IReusable
 {
     public const float removeDelay = 0.5f;
     public const float blastLifeTime = 3f;
@@ -38,7 +40,15 @@ public class SecondModeBomb : DamageWidget
     public float costTime => m_CostTime;
     public bool moving => m_MoveSign;
 
-    protected override void Awake() => m_Tip = Transform.Find("Tip");
+    int m_TipIndex, m_BlastIndex;
+    Action? m_Hide;
+
+    protected override void Awake()
+    {
+        m_Tip = Transform.Find("Tip");
+        m_TipIndex = m_Tip?.GetSiblingIndex() ?? 0;
+        m_BlastIndex = explodeFx?.Transform.GetSiblingIndex() ?? 0;
+    }
 
     /// <summary>Aims at a point: the marker goes there, the flight time comes from the ground distance.</summary>
     public void SetTargetPos(Vector3 pos)
@@ -88,12 +98,16 @@ public class SecondModeBomb : DamageWidget
         p.ReceiveAttack(this, Vector3.Zero);
     }
 
-    /// <summary>Bursts where it is: the marker goes back, the body hides, and the bomb is gone half a second later.</summary>
+    /// <summary>
+    /// Bursts where it is: the marker goes back, the body hides, and the bomb is gone half a second later. A bomb
+    /// from the wheel's pool goes back to it once its blast is over too, the blast with it.
+    /// </summary>
     public void Explode()
     {
         if (!usingSign) return;
         usingSign = false;
         m_MoveSign = false;
+        bool pooled = TemplatePool.IsOut(SceneObject);
         if (m_Tip is not null) m_Tip.SetParent(Transform, true);
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         if (explodeFx is not null)
@@ -103,10 +117,41 @@ public class SecondModeBomb : DamageWidget
             fx.Transform.SetParent(Transform.Parent, true);
             fx.SetActive(true);
             explodeFx.Play();
-            Destroy(fx, blastLifeTime);
+            if (!pooled) Destroy(fx, blastLifeTime);
         }
         moveFx?.Stop(false);
         AudioController.instance?.PlayBattleSound("sound_explosion", Transform.Position, 0.5f);
-        Destroy(SceneObject, removeDelay);
+        if (!pooled)
+        {
+            Destroy(SceneObject, removeDelay);
+            return;
+        }
+        DoActionDelay.DelayAction(removeDelay, m_Hide ??= Hide);
+        TemplatePool.Release(SceneObject, blastLifeTime);
+    }
+
+    void Hide()
+    {
+        if (!IsDestroyed && !usingSign) SceneObject.SetActive(false);
+    }
+
+    // Back in the pool: the marker and the blast come home, and the next throw starts from scratch.
+    void IReusable.OnReturned()
+    {
+        if (m_Tip is { IsDestroyed: false } tip && tip.Parent != Transform)
+        {
+            tip.SetParent(Transform, false);
+            tip.SetSiblingIndex(m_TipIndex);
+        }
+        if (explodeFx is { IsDestroyed: false } blast)
+        {
+            blast.SceneObject.SetActive(false);
+            if (blast.Transform.Parent != Transform) blast.Transform.SetParent(Transform, false);
+            blast.Transform.SetSiblingIndex(m_BlastIndex);
+        }
+        usingSign = true;
+        m_MoveSign = false;
+        m_MovedTime = m_CostTime = 0f;
+        m_TargetPos = m_StartPos = m_MidPos = Vector3.Zero;
     }
 }

@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Rendering;
 using Ooze.Gameplay.Battle;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.Slime;
 using Ooze.Gameplay.Timers;
 using Ooze.Gameplay.Utilities;
@@ -93,7 +94,7 @@ public class SkyWheelAction : ChangeItem
         m_LockedSign = true;
         var template = skyWheelBomb!;
         var t = template.Transform;
-        var copy = Objects.Instantiate(template.SceneObject, t.Position, t.Rotation, t.Parent);
+        var copy = TemplatePool.For(template.SceneObject).Take(t.Position, t.Rotation, t.Parent);
         copy.SetActive(true);
         var bomb = copy.GetComponent<SecondModeBomb>()!;
         bomb.SetTargetPos(target!.Position);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ooze.Gameplay.Combat;
+using Ooze.Gameplay.Resources;
 using Ooze.Gameplay.World.Enemies;
 
 namespace Ooze.Gameplay.Tests.World.Enemies;
@@ -68,5 +70,40 @@ public sealed class ThrowerTests
         Assert.Equal(walker.bulletScale, bomb.Transform.LocalScale.X, 3);
         kit.RunSeconds(1f);
         Assert.NotSame(bomb, walker.heldProjectiles[0]);
+    }
+
+    [Fact]
+    public void A_spent_bomb_goes_back_to_its_pool_and_comes_out_again_as_a_fresh_bomb_in_the_hand()
+    {
+        using var kit = new GalleryKit();
+        var thrower = kit.Enemy<ThrowEnemy>("Thrower");
+        var template = thrower.throwObjPref!;
+        kit.PlaceSlime(BeforeThrower, 3f);
+        Assert.True(kit.RunUntil(() => thrower.throws == 1, 3f), "no throw");
+        var bomb = Assert.Single(thrower.heldProjectiles);
+        Assert.True(kit.RunUntil(() => !bomb.SceneObject.ActiveSelf, 4f), "the bomb did not burst");
+        Assert.False(TemplatePool.IsOut(bomb.SceneObject) || bomb.IsDestroyed);
+
+        Assert.True(kit.RunUntil(() => thrower.throws == 2, 4f), "no second throw");
+        var again = Assert.Single(thrower.heldProjectiles);
+        Assert.Same(bomb, again);
+        Assert.True(again.SceneObject.ActiveSelf && !again.isDead && !again.moving);
+        Assert.Same(thrower, again.host);
+        Assert.True(again.Transform.IsChildOf(thrower.Transform), "not in the thrower's hand");
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
+        Assert.False(again.moveFx!.ActiveSelf, "the fuse burns before the throw");
+        Assert.True(kit.RunUntil(() => again.moving, 1f), "the reused bomb was not thrown");
+    }
+
+    [Fact]
+    public void A_thrower_that_holds_a_bomb_while_idle_holds_one_after_every_throw()
+    {
+        using var kit = new GalleryKit();
+        var walker = kit.Enemy<ThrowEnemy>("Walker");
+        kit.PlaceSlime(new Vector3(4.5f, 0, -7f), 3f);
+        Assert.True(kit.RunUntil(() => walker.throws >= 3, 12f), $"{walker.throws} throws");
+        kit.RunSeconds(1.5f);
+        int held = walker.GetComponentsInChildren<Bullet>().Count(b => !b.moving && !b.isDead);
+        Assert.Equal(1, held);
     }
 }
