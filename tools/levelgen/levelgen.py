@@ -128,6 +128,8 @@ def goal_volume(z, y=0.0, width=9):
 
 def build(plan):
     logic = [{'id': 'player', 'template': 'Scene/Battle/Roles/Player/Player', 'position': [0, 0, -20]}]
+    # Extra components on the slime itself (e.g. the car-damage counter a spike field reads).
+    logic[0].update(plan.get('player', {}))
     logic += [item(i + 1, s) for i, s in enumerate(plan['items'])]
     logic += [food(i, s) for i, s in enumerate(plan['foods'])]
     logic.append(route('PatrolPoints', plan['lane']))
