@@ -3,6 +3,7 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Slime;
+using Ooze.Gameplay.World.Vehicles;
 
 namespace Ooze.Gameplay.World.Scripts;
 
@@ -33,6 +34,7 @@ public class spikesatk : Component
     readonly List<Collider> m_Hits = new();
     readonly List<Player> m_HitThisRise = new();
     Phase m_Phase = Phase.Rest;
+    int m_Mask;
     float m_Time;
 
     public Phase phase => m_Phase;
@@ -95,17 +97,22 @@ public class spikesatk : Component
 
     void HitNearby()
     {
-        int mask = MBattleController.layerPlayerMask;
+        // PERF: the mask is looked up once; the driven car is met on its own layer, its driver sits above the spikes.
+        if (m_Mask == 0) m_Mask = MBattleController.layerPlayerMask | LayerMask.GetMask("Vehicle");
         for (int i = 0; i < m_Spikes.Count; i++)
         {
             var spike = m_Spikes[i];
             if (spike.LocalPosition.Y < outY) continue;
-            int n = Physics.OverlapSphereNonAlloc(spike.Position, hitRadius, m_Hits, mask);
+            int n = Physics.OverlapSphereNonAlloc(spike.Position, hitRadius, m_Hits, m_Mask);
             for (int h = 0; h < n; h++)
             {
-                var player = m_Hits[h].SceneObject.GetComponent<Player>();
+                var o = m_Hits[h].SceneObject;
+                var car = o.GetComponentInParent<CarItem>();
+                var player = car?.driver ?? o.GetComponent<Player>();
                 if (player is null || player.dead || m_HitThisRise.Contains(player)) continue;
                 m_HitThisRise.Add(player);
+                // A car whose driver has already taken its share of hits on the way blows up on the spikes.
+                if (player.curDriveCar is { } driven && player.GetComponent<playercars>() is { isboom: true }) driven.Explosion();
                 player.ReceiveAttack(damage, spike.Position);
             }
         }
