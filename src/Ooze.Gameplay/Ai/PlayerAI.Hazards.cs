@@ -122,7 +122,8 @@ public partial class PlayerAI
         if (dodges)
         {
             push += WatchThrowers(p, pos, to);
-            push += DodgeRushers(pos, to);
+            // A driver rams the enemy cars instead of stepping out of their way.
+            if (!p.driving) push += DodgeRushers(pos, to);
             push += DodgeFlying(p, pos, to);
         }
         return push;

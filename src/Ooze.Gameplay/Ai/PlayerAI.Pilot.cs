@@ -232,7 +232,7 @@ public partial class PlayerAI
         var p = m_player;
         if (p is null) return;
         var item = target.SceneObject.GetComponent<ChangeItem>();
-        if (item is not null ? !Beatable(p, item) : !VehicleStillWanted(target))
+        if (item is not null ? !Beatable(p, item) && !Leftover(p, item) : !VehicleStillWanted(target))
         {
             curTargerWidget = null;
             return;

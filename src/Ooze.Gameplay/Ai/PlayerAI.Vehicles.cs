@@ -38,6 +38,8 @@ public partial class PlayerAI
     /// </summary>
     public Transform? PilotPickTarget()
     {
+        // Enemy cars let loose come first: rammed from a vehicle, then what is left of them swallowed.
+        if (PilotPickRam() is { } ram) return ram;
         var meal = PilotPickEdible();
         var p = m_player;
         var controller = p?.mBattleController;
