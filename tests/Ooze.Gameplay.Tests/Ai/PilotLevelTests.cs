@@ -22,6 +22,11 @@ public sealed class PilotLevelTests(ITestOutputHelper output)
     [Theory]
     [InlineData("Level13")]
     [InlineData("Level14")]
+    [InlineData("Level15")]
+    [InlineData("Level16")]
+    [InlineData("Level17")]
+    [InlineData("Level18")]
+    [InlineData("Level19")]
     public void Autoplay_wins_the_scene_within_20000_frames(string scene) =>
         WinsWithin20000Frames(new LaunchOptions { Scene = scene, Autoplay = true }, scene);
 
