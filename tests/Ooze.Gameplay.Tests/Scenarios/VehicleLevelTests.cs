@@ -64,4 +64,38 @@ public sealed class VehicleLevelTests
         }
         Assert.Empty(kit.Log.Errors);
     }
+
+    // Level 18: the bouncer throws only once both his guards are eaten, and then over the whole lava belt.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Level18_the_bouncer_throws_a_slime_on_his_button_over_the_lava_once_his_guards_are_eaten(bool guardsEaten, bool thrown)
+    {
+        using var kit = new LevelKit(18, waitOutOpeningShot: false);
+        var bouncer = SceneObject.FindObjectOfType<Hitmanvs>()!;
+        var button = SceneObject.FindObjectOfType<CarButton>()!.Transform.Position;
+        var landing = bouncer.nextpoint!.Position;
+        // Only the throw is under test: the lane's items and food would be eaten on the way.
+        foreach (var item in kit.Battle.items)
+            if (item.Transform.Parent != bouncer.text) item.SceneObject.SetActive(false);
+        foreach (var food in SceneObject.FindObjectsOfType<Food>()) food.SceneObject.SetActive(false);
+        kit.StartAt(new System.Numerics.Vector3(button.X, 0f, button.Z - 2.5f));
+        kit.Player.AddScale(3f - kit.Player.curScale);
+        if (guardsEaten)
+            foreach (var guard in bouncer.text!.SceneObject.GetComponentsInChildren<ChangeItem>())
+            {
+                guard.Die();
+                guard.obsorded = true;
+            }
+        kit.Host.RunFrames(30);
+        Assert.Equal(guardsEaten, bouncer.IsOk);
+
+        // Onto the button, then hands off: only the throw can carry the slime over the belt.
+        kit.SteerUntil(new System.Numerics.Vector2(0f, 1f), () => bouncer.ko is not null || kit.Player.Transform.Position.Z > button.Z + 1f, 2f);
+        kit.Battle.OptPlayerMove(System.Numerics.Vector2.Zero);
+        bool over = kit.RunUntil(() => kit.Player.Transform.Position.Z >= landing.Z - 0.5f, 4f);
+        Assert.Equal(thrown, over);
+        if (thrown) Assert.Equal(3f, kit.Player.curScale, 2);
+        Assert.Empty(kit.Log.Errors);
+    }
 }
