@@ -184,8 +184,10 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("Game", game.SceneObject.Name);
         Assert.NotNull(game.GetComponent<BriskoADController>());
         Assert.NotNull(game.adManager);
-        // Every level of the loop has its scene; levels made ahead of the loop wait outside it until it is raised.
-        Assert.True(LevelKit.LevelsInRow() >= game.battleDataConfig!.loopMaxLevel, "a level of the loop has no scene");
+        // The loop is the thirty levels, each with its scene and its record.
+        Assert.Equal(30, game.battleDataConfig!.loopMaxLevel);
+        Assert.True(LevelKit.LevelsInRow() >= game.battleDataConfig.loopMaxLevel, "a level of the loop has no scene");
+        Assert.Equal(Enumerable.Range(1, 30), game.MBattleDataConfig!.levels!.Select(l => l.level));
         Assert.Equal(1, game.user!.loginDays);
         Assert.True(File.Exists(SavePath));
         Assert.Equal(-1, m_Game.Runtime.Screen.SleepTimeout);

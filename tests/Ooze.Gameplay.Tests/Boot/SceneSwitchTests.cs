@@ -94,7 +94,7 @@ public sealed class SceneSwitchTests : IDisposable
     [Theory]
     [InlineData(null, "Level1", 1)]
     [InlineData(3, "Level3", 3)]
-    [InlineData(15, "Level2,Level3,Level4,Level5,Level6,Level7,Level8,Level9,Level10,Level11,Level12", 15)]
+    [InlineData(35, "Level2,Level3,Level4,Level5,Level6,Level7,Level8,Level9,Level10,Level11,Level12,Level13,Level14,Level15,Level16,Level17,Level18,Level19,Level20,Level21,Level22,Level23,Level24,Level25,Level26,Level27,Level28,Level29,Level30", 35)]
     public void A_cold_start_boots_the_root_object_and_reaches_the_level_through_the_curtain(int? level, string scenes, int curLevel)
     {
         bool curtainShown = false;
