@@ -26,8 +26,17 @@ public partial class Player
         if (m_Hp <= 0) return;
         GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "change scale {0} to :{1} ", m_CurScale, m_CurScale + value));
         curScale = m_CurScale + value;
-        if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
+        if (m_CurScale <= deadValue) ReceiveDeadlyDamage(DeathCause());
+        m_HurtBy = null;
         UpdateSpeed();
+    }
+
+    // The hit that took the power to the dead value, and when in the level.
+    string DeathCause()
+    {
+        var by = m_HurtBy ?? "power lost";
+        float at = mBattleController?.time ?? 0f;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}, power {1:0.##}, {2:0.0} s into the level", by, m_CurScale, at);
     }
 
     /// <summary>Level × 1.25 + base speed + power / 5 (a vehicle's bonus is not part of it).</summary>
