@@ -36,7 +36,8 @@ public partial class Player
     {
         var by = m_HurtBy ?? "power lost";
         float at = mBattleController?.time ?? 0f;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}, power {1:0.##}, {2:0.0} s into the level", by, m_CurScale, at);
+        var pos = Transform.Position;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}, power {1:0.##}, at ({2:0.0}, {3:0.0}), {4:0.0} s into the level", by, m_CurScale, pos.X, pos.Z, at);
     }
 
     /// <summary>Level × 1.25 + base speed + power / 5 (a vehicle's bonus is not part of it).</summary>
