@@ -7,8 +7,10 @@ public readonly record struct TapeFrame(float Seconds, int ScreenWidth, int Scre
 
 /// <summary>
 /// Every frame's input as the engine saw it, with the frame's real seconds, the view's size and whether the app
-/// was paused, kept compact in memory: each frame writes only what changed since the one before (a still mouse
-/// and no keys cost two bytes), floats bit for bit, so a tape played back gives the engine the same frames.
+/// was paused, kept compact in memory: each frame writes only what changed since the one before, and a run of
+/// frames with nothing changed is one count (a headless run's whole level is a few bytes, so a long run's tape
+/// does not grow with its frames, only with its input); floats bit for bit, so a tape played back gives the
+/// engine the same frames.
 /// </summary>
 public sealed class InputTape
 {
@@ -25,6 +27,8 @@ public sealed class InputTape
     readonly BinaryWriter? m_Writer;
     readonly State m_Last = new();
     readonly State m_Now = new();
+    // Frames since the last written one that changed nothing, not yet written: a parts byte of 0 and the count.
+    int m_Unchanged;
 
     public InputTape()
     {
@@ -54,6 +58,13 @@ public sealed class InputTape
         // The first frame writes every part that is not zero.
         if (Frames == 0) m_Last.Seconds = float.NaN;
         var parts = now.Differences(m_Last);
+        Frames++;
+        if (parts == 0)
+        {
+            m_Unchanged++;
+            return;
+        }
+        WriteUnchanged(w);
         w.Write((byte)parts);
         if ((parts & Parts.Seconds) != 0) w.Write(now.Seconds);
         if ((parts & Parts.Screen) != 0) { w.Write(now.Width); w.Write(now.Height); }
@@ -64,14 +75,33 @@ public sealed class InputTape
         if ((parts & Parts.Stick) != 0) { w.Write(now.Stick.X); w.Write(now.Stick.Y); }
         if ((parts & Parts.Scroll) != 0) w.Write(now.Scroll);
         now.CopyTo(m_Last);
-        Frames++;
+    }
+
+    void WriteUnchanged(BinaryWriter w)
+    {
+        if (m_Unchanged == 0) return;
+        w.Write((byte)0);
+        w.Write7BitEncodedInt(m_Unchanged);
+        m_Unchanged = 0;
     }
 
     /// <summary>A copy of the tape as it stands; the copy does not grow with this one.</summary>
     public InputTape Snapshot() => FromBytes(ToArray(), Frames);
 
-    /// <summary>The frames' bytes as they stand (a copy).</summary>
-    public byte[] ToArray() => m_Bytes.ToArray();
+    /// <summary>The frames' bytes as they stand (a copy), the unchanged frames at the end included.</summary>
+    public byte[] ToArray()
+    {
+        if (m_Unchanged == 0) return m_Bytes.ToArray();
+        // The count stays open on this tape, as more unchanged frames may follow; the copy gets it closed.
+        using var copy = new MemoryStream((int)m_Bytes.Length + 6);
+        copy.Write(m_Bytes.GetBuffer(), 0, (int)m_Bytes.Length);
+        using (var w = new BinaryWriter(copy, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write((byte)0);
+            w.Write7BitEncodedInt(m_Unchanged);
+        }
+        return copy.ToArray();
+    }
 
     /// <summary>A tape of <paramref name="frames"/> frames read back from <see cref="ToArray"/>'s bytes.</summary>
     public static InputTape FromBytes(byte[] bytes, int frames)
@@ -89,11 +119,12 @@ public sealed class InputTape
         readonly InputTape m_Tape;
         readonly BinaryReader m_Reader;
         readonly State m_State = new();
+        int m_UnchangedLeft;
 
         internal Player(InputTape tape)
         {
             m_Tape = tape;
-            m_Reader = new BinaryReader(new MemoryStream(tape.m_Bytes.ToArray(), writable: false));
+            m_Reader = new BinaryReader(new MemoryStream(tape.ToArray(), writable: false));
         }
 
         /// <summary>Frames read so far.</summary>
@@ -108,8 +139,23 @@ public sealed class InputTape
             if (AtEnd) return false;
             try
             {
-                var parts = (Parts)m_Reader.ReadByte();
                 var s = m_State;
+                if (m_UnchangedLeft > 0)
+                {
+                    m_UnchangedLeft--;
+                    s.Scroll = 0f;
+                    frame = s.Give(input);
+                    Position++;
+                    return true;
+                }
+                var parts = (Parts)m_Reader.ReadByte();
+                if (parts == 0)
+                {
+                    int run = m_Reader.Read7BitEncodedInt();
+                    if (Position == 0 || run < 1 || run > m_Tape.Frames - Position)
+                        throw new InvalidDataException($"frame {Position + 1} of the tape repeats {run} frames, which the tape does not hold");
+                    m_UnchangedLeft = run - 1;
+                }
                 if ((parts & Parts.Seconds) != 0) s.Seconds = m_Reader.ReadSingle();
                 if ((parts & Parts.Screen) != 0) { s.Width = m_Reader.ReadInt32(); s.Height = m_Reader.ReadInt32(); }
                 if ((parts & Parts.Buttons) != 0) s.Buttons = m_Reader.ReadByte();
@@ -122,7 +168,7 @@ public sealed class InputTape
                     throw new InvalidDataException($"frame {Position + 1} of the tape has no valid clock step or view size");
                 frame = s.Give(input);
             }
-            catch (EndOfStreamException)
+            catch (Exception e) when (e is EndOfStreamException or FormatException)
             {
                 throw new InvalidDataException($"the tape ends inside frame {Position + 1} of {m_Tape.Frames}");
             }

@@ -11,9 +11,9 @@ namespace Ooze.Gameplay.Ads;
 /// </summary>
 public sealed class RewardedVideoAds
 {
-    // The watchdog is due on real time but tests the game clock. At time scale 1 the float game clock lags the
-    // real one by rounding that grows with the run's length; without some slack a silent advert would stay
-    // pending for good. One percent still tells a lowered time scale or a pause apart.
+    // The watchdog is due on real time but tests the game clock. At time scale 1 the game clock still lags the
+    // real one a little (a frame longer than MaxDeltaTime counts only that much on it); without some slack a
+    // silent advert would stay pending for good. One percent still tells a lowered time scale or a pause apart.
     const float ClockSlackFraction = 0.01f;
 
     readonly AdProviders m_Providers;

@@ -25,7 +25,7 @@ public class FallOutCheck : Component
         {
             var p = players[i];
             if (p.IsDestroyed || p.dead || !p.SceneObject.ActiveInHierarchy) continue;
-            if (p.Transform.Position.Y < fallOutHeight) p.ReceiveDeadlyDamage();
+            if (p.Transform.Position.Y < fallOutHeight) p.ReceiveDeadlyDamage("fell out of the world");
         }
     }
 }

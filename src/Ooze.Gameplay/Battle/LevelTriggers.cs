@@ -26,7 +26,7 @@ public class WinChecker : Component
 public class FailChecker : Component
 {
     protected override void OnTriggerEnter(Collider other) =>
-        other.SceneObject.GetComponent<Player>()?.ReceiveDeadlyDamage();
+        other.SceneObject.GetComponent<Player>()?.ReceiveDeadlyDamage("entered " + Name);
 }
 
 /// <summary>A marker volume with no behaviour of its own.</summary>

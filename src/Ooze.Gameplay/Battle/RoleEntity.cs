@@ -86,11 +86,12 @@ public abstract class RoleEntity : Component
     /// <summary>Hit points may go below 0.</summary>
     public virtual void ReceiveDamage(int damage) => m_Hp -= damage;
 
-    public virtual void ReceiveDeadlyDamage()
+    /// <param name="cause">What killed it, for the log (a rival's death is read from there).</param>
+    public virtual void ReceiveDeadlyDamage(string? cause = null)
     {
         m_Hp = 0;
         // A deadly hit is part of play, not a fault: it stays off the error log.
-        EngineLog.Info(SceneObject.Name + " ReceiveDeadlyDamage");
+        EngineLog.Info(SceneObject.Name + " ReceiveDeadlyDamage" + (cause is null ? "" : " (" + cause + ")"));
     }
 
     public virtual void StopMove()

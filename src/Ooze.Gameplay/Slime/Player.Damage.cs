@@ -78,6 +78,7 @@ public partial class Player
     /// </summary>
     public void ReceiveAttack(ChangeItem changeItem)
     {
+        m_HurtBy = "bitten by " + changeItem.Name;
         if (m_FirstTimeBeHit && firstTimeBeHitNotDie)
         {
             m_FirstTimeBeHit = false;
@@ -96,8 +97,10 @@ public partial class Player
     }
 
     /// <summary>Generic damage in power (its sign does not matter): the slime shrinks, staggers and stops. A shield takes it instead.</summary>
-    public void ReceiveAttack(float damage, Vector3 pos)
+    /// <param name="by">What hit it, named in the log if the hit kills.</param>
+    public void ReceiveAttack(float damage, Vector3 pos, string? by = null)
     {
+        m_HurtBy = by;
         if (invincible is { } shield)
         {
             shield.OnBeHit();
@@ -118,7 +121,7 @@ public partial class Player
     {
         if (bullet is null) return;
         if (pos.LengthSquared() == 0f) pos = (capsuleCentre + bullet.Transform.Position) * 0.5f;
-        ReceiveAttack(bullet.damage, pos);
+        ReceiveAttack(bullet.damage, pos, bullet.Name);
     }
 
     /// <summary>Burnt: the lava's damage is added with its sign, the slime staggers back; a shield takes it instead.</summary>
@@ -129,6 +132,7 @@ public partial class Player
             shield.OnBeHit();
             return;
         }
+        m_HurtBy = lava is Engine.Core.Component c ? "burnt by " + c.Name : "burnt";
         AddScale(lava.damage);
         BeHit();
         StopMove();

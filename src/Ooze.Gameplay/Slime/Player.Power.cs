@@ -26,8 +26,18 @@ public partial class Player
         if (m_Hp <= 0) return;
         GameDebug.LogShowy(string.Format(System.Globalization.CultureInfo.InvariantCulture, "change scale {0} to :{1} ", m_CurScale, m_CurScale + value));
         curScale = m_CurScale + value;
-        if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
+        if (m_CurScale <= deadValue) ReceiveDeadlyDamage(DeathCause());
+        m_HurtBy = null;
         UpdateSpeed();
+    }
+
+    // The hit that took the power to the dead value, and when in the level.
+    string DeathCause()
+    {
+        var by = m_HurtBy ?? "power lost";
+        float at = mBattleController?.time ?? 0f;
+        var pos = Transform.Position;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}, power {1:0.##}, at ({2:0.0}, {3:0.0}), {4:0.0} s into the level", by, m_CurScale, pos.X, pos.Z, at);
     }
 
     /// <summary>Level × 1.25 + base speed + power / 5 (a vehicle's bonus is not part of it).</summary>

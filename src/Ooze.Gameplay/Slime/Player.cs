@@ -56,6 +56,8 @@ public partial class Player : RoleEntity, ILabelledRole
     /// <summary>Speed in a boss battle instead of the current speed.</summary>
     public float cellSpeed = 40f;
     bool m_FirstTimeBeHit = true;
+    // What dealt the hit being taken, for the death line.
+    string? m_HurtBy;
     /// <summary>The first bite by a stronger item only takes the power down to 1.</summary>
     public bool firstTimeBeHitNotDie;
 

@@ -18,6 +18,14 @@ public sealed class RivalRouteTests
     [InlineData(25, true)]
     [InlineData(26, true)]
     [InlineData(27, true)]
+    // Levels 6 to 12 from their plans; level 8's strips run between its spike rows.
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    [InlineData(10, true)]
+    [InlineData(11, true)]
+    [InlineData(12, true)]
     public void Every_rival_outlives_the_first_half_minute_and_on_its_own_route_grows(int level, bool ownRoutes)
     {
         using var kit = new LevelKit(level);

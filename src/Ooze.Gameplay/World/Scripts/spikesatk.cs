@@ -113,7 +113,7 @@ public class spikesatk : Component
                 m_HitThisRise.Add(player);
                 // A car whose driver has already taken its share of hits on the way blows up on the spikes.
                 if (player.curDriveCar is { } driven && player.GetComponent<playercars>() is { isboom: true }) driven.Explosion();
-                player.ReceiveAttack(damage, spike.Position);
+                player.ReceiveAttack(damage, spike.Position, Name);
             }
         }
     }

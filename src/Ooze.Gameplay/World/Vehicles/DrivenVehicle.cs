@@ -141,7 +141,7 @@ public abstract class DrivenVehicle : Component, IVehicle
         {
             if (p == driverNow || p.dead) return;
             GameDebug.LogShowy(p + " hit by car");
-            p.ReceiveDeadlyDamage();
+            p.ReceiveDeadlyDamage("run over by " + Name);
             SpawnHitFX(p.Transform.Position);
             return;
         }

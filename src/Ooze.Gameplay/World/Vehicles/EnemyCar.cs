@@ -123,7 +123,7 @@ public class EnemyCar : Component
         if (now - m_LastHitTime < hitInterval) return;
         m_LastHitTime = now;
         float damage = (mBattleController?.level ?? 0) >= lateLevel ? lateLevelHitDamage : hitDamage;
-        p.ReceiveAttack(damage, (Transform.Position + p.Transform.Position) * 0.5f);
+        p.ReceiveAttack(damage, (Transform.Position + p.Transform.Position) * 0.5f, Name);
         if (m_Item is not null) m_Item.lastAttackTime = now;
     }
 
