@@ -105,4 +105,47 @@ public sealed class ParkLevelTests(ITestOutputHelper output)
         Assert.True(kit.RunUntil(() => cart.IsDestroyed, 8f), $"the cart is still at {cart.Transform.Position}");
         Assert.Empty(kit.Log.Errors);
     }
+
+    // The gorge's hawk chases a lure round an oval across the lane: it keeps swooping there the whole level
+    // (never off the lane, where the rivals walk), and a slime it meets loses power and is knocked away from it.
+    [Fact]
+    public void Level27_a_hawk_keeps_swooping_across_the_lane_and_knocks_away_a_slime_it_meets()
+    {
+        using var kit = new LevelKit(27, waitOutOpeningShot: false);
+        var hawk = SceneObject.Find("GorgeHawk")!.GetComponentInChildren<atkflymove>()!;
+        var centre = SceneObject.Find("GorgeHawk")!.Transform.Position;
+        kit.StartAt(new Vector3(0f, 0f, -16f));
+
+        var last = hawk.Transform.Position;
+        for (int i = 0; i < 12; i++)
+        {
+            kit.Host.RunFrames(60);
+            var at = hawk.Transform.Position;
+            Assert.True(Vector3.Distance(at, last) > 1f, $"the hawk hung at {at}");
+            Assert.InRange(at.X, centre.X - 3.5f, centre.X + 3.5f);
+            Assert.InRange(at.Z, centre.Z - 2.5f, centre.Z + 2.5f);
+            last = at;
+        }
+
+        // The items round its oval out of the way, so the slime meets only the hawk.
+        foreach (var name in new[] { "Parrot5", "Barrel6", "JungleImp7" }) kit.Item(name).SceneObject.SetActive(false);
+        kit.Player.curScale = 2f;
+        float before = kit.Player.curScale;
+        var ahead = hawk.Transform.Position + hawk.Transform.Forward * 0.9f;
+        kit.PlaceSlime(ahead with { Y = 0f });
+        Assert.True(kit.RunUntil(() => kit.Player.curScale < before - 0.05f, 2f), "the hawk flew past the slime");
+        // The shove: the body's velocity points away from the hawk's centre until the stagger damps it out.
+        var from = hawk.Transform.Position;
+        var start = kit.Player.Transform.Position;
+        var away = Vector3.Normalize((start - from) with { Y = 0f });
+        float fastest = 0f;
+        for (int i = 0; i < 5; i++)
+        {
+            kit.Host.RunFrame();
+            fastest = MathF.Max(fastest, Vector3.Dot(kit.Player.Rigidbody!.velocity, away));
+        }
+        Assert.True(fastest > 0.2f, $"not shoved away from the hawk ({fastest})");
+        Assert.Equal(before - 0.1f, kit.Player.curScale, 3);
+        Assert.Empty(kit.Log.Errors);
+    }
 }

@@ -148,6 +148,7 @@ public sealed partial class LevelPlacementTests
     [InlineData("Rock")]
     [InlineData("bigbombham")]
     [InlineData("fireatk")]
+    [InlineData("atkflymove")]
     [InlineData("carBossmange")]
     [InlineData("carbossatks")]
     [InlineData("carbosshit")]
