@@ -20,10 +20,8 @@ public partial class PlayerAI
     {
         m_GuardedDoors.Clear();
         m_PowerDoors.Clear();
-        var guarded = SceneObject.FindObjectsOfType<Level4Ctrl>();
-        for (int i = 0; i < guarded.Count; i++) m_GuardedDoors.Add(guarded[i]);
-        var powered = SceneObject.FindObjectsOfType<Level2Ctrl>();
-        for (int i = 0; i < powered.Count; i++) m_PowerDoors.Add(powered[i]);
+        m_GuardedDoors.AddRange(SceneObject.FindObjectsOfType<Level4Ctrl>());
+        m_PowerDoors.AddRange(SceneObject.FindObjectsOfType<Level2Ctrl>());
     }
 
     /// <summary>A door would give way to the slime now.</summary>

@@ -59,8 +59,7 @@ public partial class PlayerAI
         m_Lasers.Clear();
         m_DangerCars.Clear();
         m_EnemyCars.Clear();
-        var rushers = SceneObject.FindObjectsOfType<EnemyCar>();
-        for (int i = 0; i < rushers.Count; i++) m_EnemyCars.Add(rushers[i]);
+        m_EnemyCars.AddRange(SceneObject.FindObjectsOfType<EnemyCar>());
         m_Hammers.Clear();
         m_Throwers.Clear();
         var throwers = SceneObject.FindObjectsOfType<ThrowEnemy>();
@@ -71,10 +70,8 @@ public partial class PlayerAI
         var lasers = SceneObject.FindObjectsOfType<Laser>();
         for (int i = 0; i < lasers.Count; i++)
             if (lasers[i].GetComponent<Collider>() is { } box) m_Lasers.Add((box, lasers[i].GetComponent<IntervalStartTrigger>()));
-        var cars = SceneObject.FindObjectsOfType<DangerCar>();
-        for (int i = 0; i < cars.Count; i++) m_DangerCars.Add(cars[i]);
-        var hammers = SceneObject.FindObjectsOfType<HammerSwinger>();
-        for (int i = 0; i < hammers.Count; i++) m_Hammers.Add(hammers[i]);
+        m_DangerCars.AddRange(SceneObject.FindObjectsOfType<DangerCar>());
+        m_Hammers.AddRange(SceneObject.FindObjectsOfType<HammerSwinger>());
         FiresInit();
     }
 

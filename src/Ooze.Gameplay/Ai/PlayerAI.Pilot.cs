@@ -51,8 +51,7 @@ public partial class PlayerAI
         if (controller is null) return;
         var root = controller.logicItemsParent ?? controller.Transform;
         root.SceneObject.CollectInChildren(m_Foods, false);
-        var goals = SceneObject.FindObjectsOfType<WinChecker>();
-        for (int i = 0; i < goals.Count; i++) m_Goals.Add(goals[i]);
+        m_Goals.AddRange(SceneObject.FindObjectsOfType<WinChecker>());
         HazardsInit();
         VehiclesInit();
         WallsInit();
