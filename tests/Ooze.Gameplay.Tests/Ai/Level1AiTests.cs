@@ -3,7 +3,6 @@ using System.Text.Json;
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ai;
-using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Tests.Battle;
 
@@ -70,13 +69,7 @@ public sealed class Level1AiTests
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        GameBoot.Start(host.Runtime, new LaunchOptions { Level = 1, Autoplay = true });
-        MBattleController? battle = null;
-        bool ended = host.RunUntil(() =>
-        {
-            battle ??= SceneObject.FindObjectOfType<MBattleController>();
-            return battle is { gameEnd: true };
-        }, 20000);
+        var (ended, _, battle) = AutoplayRun.Play(host, new LaunchOptions { Level = 1 }, 20000);
         Assert.True(ended, "the level did not end within 20000 frames");
         Assert.True(battle!.win, "the level was lost");
         var me = battle.me!;

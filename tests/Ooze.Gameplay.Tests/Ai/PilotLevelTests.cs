@@ -1,7 +1,6 @@
-using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
+using Ooze.Gameplay.Tests.Battle;
 using Xunit.Abstractions;
 
 namespace Ooze.Gameplay.Tests.Ai;
@@ -18,7 +17,7 @@ public sealed class PilotLevelTests(ITestOutputHelper output)
     public void Autoplay_wins_the_level_within_20000_frames(int level) =>
         WinsWithin20000Frames(new LaunchOptions { Level = level, Autoplay = true }, "level " + level);
 
-    // Levels made before the loop is raised to hold them, opened by their scene.
+    // Opened by their scene, as `--scene` does.
     [Theory]
     [InlineData("Level13")]
     [InlineData("Level14")]
@@ -33,17 +32,9 @@ public sealed class PilotLevelTests(ITestOutputHelper output)
     void WinsWithin20000Frames(LaunchOptions launch, string level)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        GameBoot.Start(host.Runtime, launch);
-        MBattleController? battle = null;
-        int frames = 0;
-        bool ended = host.RunUntil(() =>
-        {
-            frames++;
-            battle ??= SceneObject.FindObjectOfType<MBattleController>();
-            return battle is { gameEnd: true };
-        }, 20000);
-        output.WriteLine($"{level}: ended after {frames} frames, win {battle?.win}");
-        Assert.True(ended, $"{level} did not end within 20000 frames");
-        Assert.True(battle!.win, $"{level} was lost");
+        var run = AutoplayRun.Play(host, launch, 20000);
+        output.WriteLine($"{level}: ended after {run.Frames} frames, win {run.Battle?.win}");
+        Assert.True(run.Ended, $"{level} did not end within 20000 frames");
+        Assert.True(run.Battle!.win, $"{level} was lost");
     }
 }

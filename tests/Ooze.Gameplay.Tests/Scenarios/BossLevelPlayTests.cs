@@ -1,7 +1,7 @@
 using Ooze.Engine.Core;
 using Ooze.Engine.Hosting;
-using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
+using Ooze.Gameplay.Tests.Battle;
 using Ooze.Gameplay.World.Enemies;
 using Ooze.Gameplay.World.Scripts;
 using Xunit.Abstractions;
@@ -44,19 +44,12 @@ public sealed class BossLevelPlayTests(ITestOutputHelper output)
     public void The_pilot_beats_the_boss_group_past_every_gadget_and_the_rivals_live(int level, string[] expected)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        GameBoot.Start(host.Runtime, new LaunchOptions { Scene = "Level" + level, Autoplay = true });
-        MBattleController? battle = null;
         var seen = new HashSet<string>();
-        int frames = 0;
-        bool ended = host.RunUntil(() =>
+        var (ended, frames, battle) = AutoplayRun.Play(host, new LaunchOptions { Scene = "Level" + level }, 20000, _ =>
         {
-            frames++;
-            battle ??= SceneObject.FindObjectOfType<MBattleController>();
-            if (battle is null) return false;
             foreach (var name in expected)
                 if (!seen.Contains(name) && s_Sightings[name]()) seen.Add(name);
-            return battle.gameEnd;
-        }, 20000);
+        });
         output.WriteLine($"level {level}: ended after {frames} frames, win {battle?.win}, seen: {string.Join(", ", seen)}");
 
         Assert.True(ended, $"level {level} did not end within 20000 frames");

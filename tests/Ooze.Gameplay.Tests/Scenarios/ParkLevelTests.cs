@@ -3,7 +3,6 @@ using Ooze.Engine.Core;
 using Ooze.Engine.Dynamics;
 using Ooze.Engine.Hosting;
 using Ooze.Gameplay.Ai;
-using Ooze.Gameplay.Battle;
 using Ooze.Gameplay.Boot;
 using Ooze.Gameplay.Fsm;
 using Ooze.Gameplay.Slime;
@@ -42,17 +41,11 @@ public sealed class ParkLevelTests(ITestOutputHelper output)
     public void Autoplay_wins_the_level_with_its_skill(string scene, Skill skill)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        GameBoot.Start(host.Runtime, new LaunchOptions { Scene = scene, Autoplay = true });
-        MBattleController? battle = null;
         bool seen = false;
-        int frames = 0;
-        bool ended = host.RunUntil(() =>
+        var (ended, frames, battle) = AutoplayRun.Play(host, new LaunchOptions { Scene = scene }, 30000, b =>
         {
-            frames++;
-            battle ??= SceneObject.FindObjectOfType<MBattleController>();
-            if (battle?.me is { } me && skill.Seen(me)) seen = true;
-            return battle is { gameEnd: true };
-        }, 30000);
+            if (b.me is { } me && skill.Seen(me)) seen = true;
+        });
         output.WriteLine($"{scene}: ended after {frames} frames, win {battle?.win}");
         Assert.True(ended, $"{scene} did not end within 30000 frames");
         Assert.True(battle!.win, $"{scene} was lost to {battle.playerDieEnemy?.Name}");
